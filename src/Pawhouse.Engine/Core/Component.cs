@@ -1,0 +1,84 @@
+using Pawhouse.Engine.Physics;
+using Pawhouse.Engine.Timing;
+
+namespace Pawhouse.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. Life cycle: Awake (the object's first activation),
+/// OnEnable, Start (before its first frame), Update / LateUpdate / FixedUpdate, OnDisable,
+/// OnDestroy, plus contact, trigger, pause and quit callbacks.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    internal GameObject owner = null!;
+    internal bool awoken;
+    internal bool started;
+    internal bool live;
+    internal bool startQueued;
+    internal bool pendingDestroy;
+    internal ComponentHooks hooks;
+    internal readonly CallSlot[] slots = new CallSlot[3];
+    /// <summary>Bumped whenever the component stops being live; routines started before that die.</summary>
+    internal int lifeEpoch;
+    bool enabled = true;
+
+    public GameObject GameObject => owner;
+    public Transform Transform => owner.Transform;
+    public override string Name { get => owner.Name; set => owner.Name = value; }
+    public string Tag { get => owner.Tag; set => owner.Tag = value; }
+    public bool CompareTag(string tag) => owner.Tag == tag;
+
+    /// <summary>Enabled components receive frame calls while their object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Bindable form of <see cref="Enabled"/> for event lists.</summary>
+    public void SetEnabled(bool value) => Enabled = value;
+
+    /// <summary>True between OnEnable and OnDisable.</summary>
+    public bool IsActiveAndEnabled => live;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => owner.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => owner.TryGetComponent(out component!);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => owner.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => owner.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine)
+    {
+        var world = owner.World ?? throw new InvalidOperationException($"'{Name}' is not in a world.");
+        return world.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) owner.World?.Routines.Stop(routine, this);
+    }
+
+    public void StopAllRoutines() => owner.World?.Routines.StopAll(this);
+
+    public override string ToString() => owner == null ? GetType().Name : owner.Name + " (" + GetType().Name + ")";
+}

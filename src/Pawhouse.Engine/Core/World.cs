@@ -1,0 +1,491 @@
+using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
+using Pawhouse.Engine.Timing;
+
+namespace Pawhouse.Engine.Core;
+
+/// <summary>
+/// The running game: loaded scenes, the clock, routines, engine systems and the frame loop.
+/// One world is current at a time; hosts and tests create it and dispose it.
+/// </summary>
+/// <remarks>
+/// Frame order (<see cref="Tick"/> then <see cref="EndFrame"/>):
+/// scene loads are polled, pending Start calls run, zero or more physics steps run
+/// (FixedUpdate, then the physics systems), PreUpdate systems, Update, routines, PostUpdate systems,
+/// LateUpdate, PostLateUpdate systems, then the commit point; the host draws; end-of-frame routines
+/// run and a second commit follows. Objects destroyed or components enabled during the frame join or
+/// leave the call lists only at a commit point, so every list is stable while it is walked.
+/// </remarks>
+public sealed class World : IDisposable
+{
+    const int UpdateList = 0, LateList = 1, FixedList = 2;
+
+    static World? current;
+
+    readonly CallList[] lists = { new(UpdateList), new(LateList), new(FixedList) };
+    readonly List<Component> startQueue = new();
+    readonly List<Component> startRunning = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly List<(EngineObject target, double at)> delayedDestroys = new();
+    readonly List<IWorldSystem> systems = new();
+    bool disposed;
+
+    public World(ContentLibrary? content = null)
+    {
+        if (current != null && !current.disposed)
+            throw new InvalidOperationException("Another world is current; dispose it first.");
+        current = this;
+        Content = content ?? ContentLibrary.Empty;
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public static World? Current => current;
+
+    public static World Require() => current ?? throw new InvalidOperationException("No world is running.");
+
+    public Clock Clock { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public SceneManager Scenes { get; }
+    public ContentLibrary Content { get; }
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Raised once per caught exception, after it was logged.</summary>
+    public event Action<Exception>? ExceptionCaught;
+
+    /// <summary>Bumped when sibling order changes anywhere, so the UI can re-sort its draw order.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    public IReadOnlyList<IWorldSystem> Systems => systems;
+
+    public T AddSystem<T>(T system) where T : IWorldSystem
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IWorldSystem
+    {
+        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame up to the commit point; the host then draws and calls <see cref="EndFrame"/>.</summary>
+    public void Tick(float rawDelta)
+    {
+        Clock.BeginFrame(rawDelta);
+        Scenes.Poll();
+        RunDelayedDestroys();
+        Commit();
+        RunStarts();
+
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Walk(lists[FixedList]);
+                for (int i = 0; i < systems.Count; i++) Guard(systems[i], Clock.FixedDeltaTime);
+                Routines.ResumeFixed();
+            }
+            finally { Clock.InFixedStep = false; }
+            Commit();
+        }
+
+        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 0);
+        RunStarts();
+        Walk(lists[UpdateList]);
+        Routines.ResumeFrame();
+        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 1);
+        Walk(lists[LateList]);
+        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 2);
+        Commit();
+    }
+
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        Commit();
+        Clock.EndFrame();
+    }
+
+    /// <summary>Tick and EndFrame in one, for hosts that draw nothing.</summary>
+    public void Step(float rawDelta)
+    {
+        Tick(rawDelta);
+        EndFrame();
+    }
+
+    // ---- structural changes -------------------------------------------------------------------
+
+    /// <summary>Destroys at the next commit point (or after <paramref name="delay"/> scaled seconds).</summary>
+    public void Destroy(EngineObject? target, float delay = 0)
+    {
+        if (target is null || target.destroyed) return;
+        if (delay > 0) { delayedDestroys.Add((target, Clock.GameTime + delay)); return; }
+        switch (target)
+        {
+            case GameObject go when !go.pendingDestroy:
+                go.pendingDestroy = true;
+                destroyQueue.Add(go);
+                break;
+            case Component c when !c.pendingDestroy:
+                c.pendingDestroy = true;
+                componentDestroyQueue.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>Destroys at once; the scene manager uses it for unloads at a commit point.</summary>
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchy) DeactivateHierarchy(go);
+        DestroyRecursive(go);
+        go.Transform.DetachForDestroy();
+        go.Scene.RemoveRoot(go);
+    }
+
+    void DestroyRecursive(GameObject go)
+    {
+        var t = go.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyRecursive(t.GetChild(i).GameObject);
+        for (int i = 0; i < go.components.Count; i++) DestroyComponentState(go.components[i]);
+        go.destroyed = true;
+        go.activeInHierarchy = false;
+    }
+
+    void DestroyComponentState(Component c)
+    {
+        if (c.destroyed) return;
+        if (c.live) DisableComponent(c);
+        c.lifeEpoch++;
+        if (c.awoken) Call(c, Hook.OnDestroy);
+        c.destroyed = true;
+        for (int i = 0; i < 3; i++) c.slots[i].Wanted = false;
+    }
+
+    internal void Commit()
+    {
+        // Destroys can cascade (OnDestroy destroying other objects), so drain until quiet.
+        for (int guard = 0; guard < 64 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0 || Scenes.HasPendingUnloads); guard++)
+        {
+            Scenes.CommitUnloads();
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+            for (int i = 0; i < componentDestroyQueue.Count; i++)
+            {
+                var c = componentDestroyQueue[i];
+                DestroyComponentState(c);
+                c.owner.components.Remove(c);
+            }
+            componentDestroyQueue.Clear();
+        }
+        for (int i = 0; i < lists.Length; i++) lists[i].Commit();
+    }
+
+    void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (target.destroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (Clock.GameTime >= at) { delayedDestroys.RemoveAt(i); Destroy(target); }
+        }
+    }
+
+    // ---- activation ---------------------------------------------------------------------------
+
+    internal void ActivateHierarchy(GameObject go)
+    {
+        go.activeInHierarchy = true;
+        for (int i = 0; i < go.components.Count; i++)
+        {
+            var c = go.components[i];
+            if (c.destroyed) continue;
+            ActivateComponent(c);
+            if (!go.activeInHierarchy) return;
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.activeSelf && !child.activeInHierarchy && !child.destroyed) ActivateHierarchy(child);
+            if (!go.activeInHierarchy) return;
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, Hook.Awake);
+            if (!c.owner.activeInHierarchy || c.destroyed) return;
+        }
+        if (c.Enabled && !c.live) EnableComponent(c);
+    }
+
+    internal void DeactivateHierarchy(GameObject go)
+    {
+        go.activeInHierarchy = false;
+        for (int i = 0; i < go.components.Count; i++)
+        {
+            var c = go.components[i];
+            c.lifeEpoch++;
+            if (c.live) DisableComponent(c);
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child.activeInHierarchy) DeactivateHierarchy(child);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.destroyed || !c.owner.activeInHierarchy || !c.awoken) return;
+        if (c.Enabled && !c.live) EnableComponent(c);
+        else if (!c.Enabled && c.live) DisableComponent(c);
+    }
+
+    void EnableComponent(Component c)
+    {
+        c.live = true;
+        if ((c.hooks & ComponentHooks.Update) != 0) lists[UpdateList].Add(c);
+        if ((c.hooks & ComponentHooks.LateUpdate) != 0) lists[LateList].Add(c);
+        if ((c.hooks & ComponentHooks.FixedUpdate) != 0) lists[FixedList].Add(c);
+        if (!c.started && !c.startQueued) { c.startQueued = true; startQueue.Add(c); }
+        Call(c, Hook.OnEnable);
+    }
+
+    void DisableComponent(Component c)
+    {
+        c.live = false;
+        for (int i = 0; i < 3; i++) c.slots[i].Wanted = false;
+        Call(c, Hook.OnDisable);
+    }
+
+    void RunStarts()
+    {
+        for (int guard = 0; guard < 16 && startQueue.Count > 0; guard++)
+        {
+            startRunning.AddRange(startQueue);
+            startQueue.Clear();
+            for (int i = 0; i < startRunning.Count; i++)
+            {
+                var c = startRunning[i];
+                c.startQueued = false;
+                if (c.destroyed || c.started || !c.live) continue;
+                c.started = true;
+                Call(c, Hook.Start);
+            }
+            startRunning.Clear();
+        }
+    }
+
+    void Walk(CallList list)
+    {
+        var items = list.Items;
+        int slot = list.Slot;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (!c.slots[slot].Wanted || !c.started) continue;
+            Call(c, slot == UpdateList ? Hook.Update : slot == LateList ? Hook.LateUpdate : Hook.FixedUpdate);
+        }
+    }
+
+    // ---- searching ----------------------------------------------------------------------------
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            for (int i = 0; i < scene.RootObjects.Count; i++)
+            {
+                var found = FindTag(scene.RootObjects[i], tag);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindTag(GameObject go, string tag)
+    {
+        if (!go.activeInHierarchy) return null;
+        if (go.Tag == tag) return go;
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var f = FindTag(t.GetChild(i).GameObject, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>First component of the type in the loaded scenes, in hierarchy order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in Scenes.LoadedScenes)
+            for (int i = 0; i < scene.RootObjects.Count; i++)
+            {
+                var c = scene.RootObjects[i].GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in Scenes.LoadedScenes)
+            for (int i = 0; i < scene.RootObjects.Count; i++)
+                scene.RootObjects[i].GetComponentsInChildren(includeInactive, results);
+        return results;
+    }
+
+    // ---- application events -------------------------------------------------------------------
+
+    public void BroadcastPause(bool paused)
+    {
+        foreach (var c in AllLiveComponents()) Call(c, paused ? Hook.PauseOn : Hook.PauseOff);
+    }
+
+    public void BroadcastQuit()
+    {
+        foreach (var c in AllLiveComponents()) Call(c, Hook.Quit);
+    }
+
+    List<Component> AllLiveComponents()
+    {
+        var all = FindAll<Component>();
+        all.RemoveAll(static c => !c.live);
+        return all;
+    }
+
+    // ---- calls with exception isolation -------------------------------------------------------
+
+    internal enum Hook { Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy, PauseOn, PauseOff, Quit }
+
+    internal void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.FixedUpdate: c.FixedUpdate(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+                case Hook.PauseOn: c.OnApplicationPause(true); break;
+                case Hook.PauseOff: c.OnApplicationPause(false); break;
+                case Hook.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException(e, HookName(hook) + " of " + c);
+        }
+    }
+
+    /// <summary>Runs a callback from engine code (contacts, UI, events) with the same isolation.</summary>
+    public void Guarded(Action action, string where)
+    {
+        try { action(); }
+        catch (Exception e) { ReportException(e, where); }
+    }
+
+    static string HookName(Hook h) => h.ToString();
+
+    void Guard(IWorldSystem s, float dt)
+    {
+        try { s.PhysicsStep(dt); }
+        catch (Exception e) { ReportException(e, "physics step of " + s.GetType().Name); }
+    }
+
+    void GuardPhase(IWorldSystem s, int phase)
+    {
+        try
+        {
+            if (phase == 0) s.PreUpdate();
+            else if (phase == 1) s.PostUpdate();
+            else s.PostLateUpdate();
+        }
+        catch (Exception e) { ReportException(e, s.GetType().Name); }
+    }
+
+    public void ReportException(Exception e, string where)
+    {
+        ExceptionCount++;
+        Log.Exception(e, where);
+        ExceptionCaught?.Invoke(e);
+    }
+
+    internal void NotifyHierarchyChanged() => HierarchyVersion++;
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].SceneUnloaded(scene); }
+            catch (Exception e) { ReportException(e, "scene unload in " + systems[i].GetType().Name); }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        Scenes.DestroyAll();
+        Commit();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].Shutdown(); } catch (Exception e) { Log.Exception(e, "shutdown"); }
+        }
+        Routines.Clear();
+        disposed = true;
+        if (current == this) current = null;
+    }
+
+    sealed class CallList
+    {
+        public readonly List<Component> Items = new();
+        readonly List<Component> pending = new();
+        public readonly int Slot;
+
+        public CallList(int slot) { Slot = slot; }
+
+        public void Add(Component c)
+        {
+            ref var s = ref c.slots[Slot];
+            s.Wanted = true;
+            if (!s.InItems && !s.InPending) { s.InPending = true; pending.Add(c); }
+        }
+
+        public void Commit()
+        {
+            int write = 0;
+            for (int read = 0; read < Items.Count; read++)
+            {
+                var c = Items[read];
+                if (c.slots[Slot].Wanted) Items[write++] = c;
+                else c.slots[Slot].InItems = false;
+            }
+            if (write < Items.Count) Items.RemoveRange(write, Items.Count - write);
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var c = pending[i];
+                ref var s = ref c.slots[Slot];
+                s.InPending = false;
+                if (s.Wanted && !s.InItems) { s.InItems = true; Items.Add(c); }
+            }
+            pending.Clear();
+        }
+    }
+}

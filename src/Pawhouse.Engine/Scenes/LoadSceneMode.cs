@@ -1,0 +1,3 @@
+namespace Pawhouse.Engine.Scenes;
+
+public enum LoadSceneMode { Single, Additive }

@@ -1,0 +1,227 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Logging;
+
+namespace Pawhouse.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by name, single or additive, now or asynchronously; unloads them; keeps the
+/// active scene and the scene of objects that survive loads. Every load sets the time scale back to 1.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
+    readonly World world;
+    readonly List<Scene> loaded = new();
+    readonly List<SceneLoadOperation> operations = new();
+    readonly List<Scene> pendingUnloads = new();
+    readonly List<string> history = new();
+    Scene? active;
+    Scene? persistent;
+    Scene? scratch;
+
+    internal SceneManager(World world) { this.world = world; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    /// <summary>Names of every scene loaded so far, in order.</summary>
+    public IReadOnlyList<string> History => history;
+
+    public Scene? ActiveScene => active;
+
+    /// <summary>Raised on the main thread after a scene has been activated.</summary>
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    internal bool HasPendingUnloads => pendingUnloads.Count > 0;
+
+    /// <summary>Where objects created from code go: the active scene, else a scratch scene.</summary>
+    internal Scene ActiveSceneForNewObjects => active ?? (scratch ??= CreateLiveScene("Untitled"));
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!loaded.Contains(scene)) return false;
+        active = scene;
+        return true;
+    }
+
+    public Scene? GetSceneByName(string name)
+    {
+        for (int i = 0; i < loaded.Count; i++) if (loaded[i].Name == name) return loaded[i];
+        return null;
+    }
+
+    public bool IsLoaded(string name) => GetSceneByName(name) != null;
+
+    /// <summary>An empty live scene created from code (tests, tools).</summary>
+    public Scene CreateScene(string name) => CreateLiveScene(name);
+
+    Scene CreateLiveScene(string name)
+    {
+        var s = new Scene(world, name, null) { IsLive = true, IsLoaded = true };
+        loaded.Add(s);
+        active ??= s;
+        return s;
+    }
+
+    /// <summary>Loads at once (within this call); single mode unloads every other scene first.</summary>
+    public Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        var path = world.Content.ScenePath(name);
+        var def = world.Content.GetSceneDefinition(name);
+        return Activate(name, path, def, mode);
+    }
+
+    public SceneLoadOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        world.Content.ScenePath(name); // refuses unknown names now, not in the background
+        var op = new SceneLoadOperation { SceneName = name, Mode = mode };
+        var content = world.Content;
+        op.Parse = Task.Run(() => content.GetSceneDefinition(name));
+        operations.Add(op);
+        return op;
+    }
+
+    /// <summary>Unloads by name; a scene that is not loaded completes at once.</summary>
+    public SceneLoadOperation UnloadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation { SceneName = name, IsUnload = true };
+        var scene = GetSceneByName(name);
+        if (scene == null) { op.Complete(); return op; }
+        if (!pendingUnloads.Contains(scene)) pendingUnloads.Add(scene);
+        operations.Add(op);
+        return op;
+    }
+
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent != null) root = root.Parent;
+        persistent ??= CreatePersistent();
+        root.GameObject.MoveRootToScene(persistent);
+    }
+
+    Scene CreatePersistent()
+    {
+        var s = new Scene(world, PersistentSceneName, null) { IsLive = true, IsLoaded = true };
+        loaded.Add(s);
+        return s;
+    }
+
+    internal void Poll()
+    {
+        for (int i = 0; i < operations.Count; i++)
+        {
+            var op = operations[i];
+            if (op.IsUnload)
+            {
+                if (GetSceneByName(op.SceneName) == null) { operations.RemoveAt(i--); op.Complete(); }
+                continue;
+            }
+            var parse = op.Parse!;
+            if (!parse.IsCompleted) { op.Progress = 0.45f; continue; }
+            if (parse.IsFaulted)
+            {
+                operations.RemoveAt(i--);
+                var e = parse.Exception!.GetBaseException();
+                op.Error = e.Message;
+                world.ReportException(e, "loading scene \"" + op.SceneName + "\"");
+                op.Complete();
+                continue;
+            }
+            op.Progress = 0.9f;
+            if (!op.AllowSceneActivation) continue;
+            operations.RemoveAt(i--);
+            try
+            {
+                op.Scene = Activate(op.SceneName, world.Content.ScenePath(op.SceneName), parse.Result, op.Mode);
+            }
+            catch (Exception e)
+            {
+                op.Error = e.Message;
+                world.ReportException(e, "activating scene \"" + op.SceneName + "\"");
+            }
+            op.Complete();
+        }
+    }
+
+    Scene Activate(string name, string path, SceneDefinition def, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            for (int i = loaded.Count - 1; i >= 0; i--)
+                if (loaded[i] != persistent) UnloadNow(loaded[i]);
+            world.Commit();
+        }
+        var scene = new Scene(world, name, path);
+        try
+        {
+            SceneBuilder.Build(world, scene, def);
+        }
+        catch
+        {
+            for (int i = scene.RootObjects.Count - 1; i >= 0; i--) world.DestroyNow(scene.RootObjects[i]);
+            throw;
+        }
+        loaded.Add(scene);
+        scene.IsLoaded = true;
+        if (mode == LoadSceneMode.Single || active == null || active == scratch) active = scene;
+        world.Clock.TimeScale = 1f;
+        history.Add(name);
+        Log.Info($"Scene \"{name}\" loaded ({mode}).");
+        scene.IsLive = true;
+        for (int i = 0; i < scene.RootObjects.Count; i++) scene.RootObjects[i].RefreshActiveInHierarchy();
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    internal void CommitUnloads()
+    {
+        for (int i = 0; i < pendingUnloads.Count; i++) UnloadNow(pendingUnloads[i]);
+        pendingUnloads.Clear();
+    }
+
+    void UnloadNow(Scene scene)
+    {
+        if (!loaded.Remove(scene)) return;
+        for (int i = scene.RootObjects.Count - 1; i >= 0; i--) world.DestroyNow(scene.RootObjects[i]);
+        scene.IsLoaded = false;
+        scene.IsLive = false;
+        if (active == scene) active = loaded.Count > 0 ? FirstNonPersistent() : null;
+        if (scratch == scene) scratch = null;
+        world.NotifySceneUnloaded(scene);
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    Scene? FirstNonPersistent()
+    {
+        for (int i = 0; i < loaded.Count; i++) if (loaded[i] != persistent) return loaded[i];
+        return null;
+    }
+
+    /// <summary>Object by path; "Scene:Root/Child" names the scene, else every loaded scene is searched.</summary>
+    public GameObject? FindObject(string path, bool includeInactive)
+    {
+        int colon = path.IndexOf(':');
+        if (colon >= 0)
+        {
+            var scene = GetSceneByName(path[..colon]);
+            var go = scene?.Find(path[(colon + 1)..]);
+            return go != null && (includeInactive || go.ActiveInHierarchy) ? go : null;
+        }
+        for (int i = 0; i < loaded.Count; i++)
+        {
+            var go = loaded[i].Find(path);
+            if (go != null && (includeInactive || go.ActiveInHierarchy)) return go;
+        }
+        return null;
+    }
+
+    internal void DestroyAll()
+    {
+        for (int i = loaded.Count - 1; i >= 0; i--) UnloadNow(loaded[i]);
+        persistent = null;
+        active = null;
+    }
+}

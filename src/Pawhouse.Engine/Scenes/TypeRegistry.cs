@@ -1,0 +1,41 @@
+using System.Reflection;
+using Pawhouse.Engine.Core;
+
+namespace Pawhouse.Engine.Scenes;
+
+/// <summary>Component types a scene file may name, found by their simple name in registered assemblies.</summary>
+public sealed class TypeRegistry
+{
+    readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
+    readonly HashSet<Assembly> assemblies = new();
+    readonly object gate = new();
+
+    public TypeRegistry() { AddAssembly(typeof(Component).Assembly); }
+
+    public void AddAssembly(Assembly assembly)
+    {
+        lock (gate)
+        {
+            if (!assemblies.Add(assembly)) return;
+            foreach (var t in assembly.GetTypes())
+            {
+                if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
+                if (byName.TryGetValue(t.Name, out var other) && other != t) ambiguous.Add(t.Name);
+                else byName[t.Name] = t;
+            }
+        }
+    }
+
+    public bool TryGet(string name, out Type type, out string? error)
+    {
+        lock (gate)
+        {
+            error = null;
+            if (ambiguous.Contains(name)) { type = null!; error = $"component type \"{name}\" is ambiguous"; return false; }
+            if (byName.TryGetValue(name, out type!)) return true;
+            error = $"unknown component type \"{name}\"";
+            return false;
+        }
+    }
+}
