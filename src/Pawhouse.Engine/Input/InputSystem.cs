@@ -13,7 +13,6 @@ public static class InputSystem
     sealed class ActionState
     {
         public bool Held;
-        public bool Virtual;
         public int DownFrame = -1;
         public int UpFrame = -1;
         public bool ReleaseNextFrame;
