@@ -4,7 +4,10 @@ using Pawhouse.Engine.Mathx;
 
 namespace Pawhouse.Engine.Rendering;
 
-/// <summary>A perspective camera looking down its transform's +Z.</summary>
+/// <summary>
+/// A perspective camera looking down its transform's +Z. The world is left-handed:
+/// +X right, +Y up, +Z forward, so the view and projection matrices are the left-handed ones.
+/// </summary>
 public class Camera : Component
 {
     /// <summary>Pixel size of the screen the host draws to; headless hosts keep the default.</summary>
@@ -39,12 +42,12 @@ public class Camera : Component
         get
         {
             var p = Transform.Position;
-            return Matrix4x4.CreateLookAt(p, p + Transform.Forward, Transform.Up);
+            return Matrix4x4.CreateLookAtLeftHanded(p, p + Transform.Forward, Transform.Up);
         }
     }
 
     public Matrix4x4 ProjectionMatrix(float aspect)
-        => Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, Near, Far);
+        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathUtil.Deg2Rad, aspect, Near, Far);
 
     /// <summary>Ray through a pixel (origin top-left) of the screen.</summary>
     public Ray ScreenPointToRay(Vector2 pixel)
@@ -54,8 +57,7 @@ public class Camera : Component
         float ndcX = pixel.X / size.X * 2f - 1f;
         float ndcY = 1f - pixel.Y / size.Y * 2f;
         float tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
-        var dirLocal = new Vector3(-ndcX * tan * aspect, ndcY * tan, 1f);
-        // +Z forward with +X to the left matches a right-handed world seen from behind the camera.
+        var dirLocal = new Vector3(ndcX * tan * aspect, ndcY * tan, 1f);
         var dir = Vector3.Transform(dirLocal, Transform.Rotation);
         return new Ray(Transform.Position, dir);
     }
