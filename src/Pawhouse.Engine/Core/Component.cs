@@ -17,7 +17,7 @@ public abstract class Component : EngineObject
     internal bool startQueued;
     internal bool pendingDestroy;
     internal ComponentHooks hooks;
-    internal readonly CallSlot[] slots = new CallSlot[3];
+    internal CallSlot[] slots = new CallSlot[3];
     /// <summary>Bumped whenever the component stops being live; routines started before that die.</summary>
     internal int lifeEpoch;
     bool enabled = true;
@@ -41,7 +41,11 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Bindable form of <see cref="Enabled"/> for event lists.</summary>
+    [Events.Bindable]
     public void SetEnabled(bool value) => Enabled = value;
+
+    /// <summary>Sets the flag before the component has ever been activated (scene building).</summary>
+    internal void SetEnabledDormant(bool value) => enabled = value;
 
     /// <summary>True between OnEnable and OnDisable.</summary>
     public bool IsActiveAndEnabled => live;
@@ -79,6 +83,18 @@ public abstract class Component : EngineObject
     }
 
     public void StopAllRoutines() => owner.World?.Routines.StopAll(this);
+
+    /// <summary>A field-for-field copy with the engine's own state reset, for cloning objects.</summary>
+    internal Component CloneDetached()
+    {
+        var c = (Component)MemberwiseClone();
+        c.owner = null!;
+        c.awoken = c.started = c.live = c.startQueued = c.pendingDestroy = false;
+        c.destroyed = false;
+        c.slots = new CallSlot[3];
+        c.lifeEpoch = 0;
+        return c;
+    }
 
     public override string ToString() => owner == null ? GetType().Name : owner.Name + " (" + GetType().Name + ")";
 }

@@ -8,6 +8,16 @@ public abstract partial class EngineObject
     /// <summary>Keeps the object's root alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => World.Require().Scenes.DontDestroyOnLoad(go);
 
+    public static GameObject Instantiate(string template, Transform? parent = null) => World.Require().Scenes.Instantiate(template, parent);
+
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => World.Require().Scenes.Instantiate(original, parent);
+
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = World.Require().Scenes.Instantiate(original.GameObject, parent);
+        return (T)copy.GetComponent(original.GetType())!;
+    }
+
     /// <summary>First component of the type in the loaded scenes.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class => World.Current?.FindFirst<T>(includeInactive);
 }

@@ -18,14 +18,21 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object at the root of the world's active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Require().Scenes.ActiveSceneForNewObjects) { }
 
-    internal GameObject(string name, Scene scene)
+    internal GameObject(string name, Scene scene, bool dormant = false)
     {
         Name = name;
         Transform = new Transform(this);
         Scene = scene;
+        this.dormant = dormant;
         scene.AddRoot(this);
         RefreshActiveInHierarchy();
     }
+
+    /// <summary>While being built from a template, an object stays inactive whatever its flags say.</summary>
+    internal bool dormant;
+
+    /// <summary>The template this object was instantiated from, if it is a template instance's root.</summary>
+    public string? TemplateName { get; internal set; }
 
     public Transform Transform { get; }
     public Scene Scene { get; private set; }
@@ -162,7 +169,7 @@ public sealed class GameObject : EngineObject
     internal void RefreshActiveInHierarchy()
     {
         bool parentActive = Transform.Parent != null ? Transform.Parent.GameObject.activeInHierarchy : Scene.IsLive;
-        bool now = activeSelf && parentActive && !destroyed;
+        bool now = activeSelf && parentActive && !destroyed && !dormant;
         if (now == activeInHierarchy) return;
         if (now) World!.ActivateHierarchy(this);
         else World!.DeactivateHierarchy(this);

@@ -1,8 +1,206 @@
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Mathx;
 
 namespace Pawhouse.Engine.Scenes;
 
+/// <summary>
+/// Turns definitions into objects: expands templates and their overrides, creates every object and
+/// component dormant, then sets fields and binds event lists once all objects exist, so references
+/// can point anywhere in the scene. Any error aborts the build with every problem listed.
+/// </summary>
 internal static class SceneBuilder
 {
-    public static void Build(World world, Scene scene, SceneDefinition def) => throw new NotImplementedException();
+    const int MaxTemplateDepth = 8;
+
+    sealed class Pending
+    {
+        public required Component Component;
+        public required ComponentDefinition Definition;
+        public required GameObject Owner;
+        public GameObject? TemplateRoot;
+    }
+
+    public static void Build(World world, Scene scene, SceneDefinition def)
+    {
+        var ctx = new BuildContext(world, scene, def.File);
+        var pending = new List<Pending>();
+        foreach (var o in def.Objects)
+        {
+            var expanded = Expand(ctx, o, 0);
+            if (expanded != null) Create(ctx, expanded, null, scene, null, pending);
+        }
+        Assign(ctx, pending);
+        if (ctx.Errors.Count > 0) throw new SceneLoadException(ctx.Errors);
+    }
+
+    /// <summary>Builds one template instance into a live scene (run-time instantiation).</summary>
+    public static GameObject Instantiate(World world, Scene scene, string template, Transform? parent)
+    {
+        var tdef = world.Content.GetTemplateDefinition(template);
+        var ctx = new BuildContext(world, scene, tdef.File);
+        var expanded = Expand(ctx, new ObjectDefinition { Template = template, Name = template, Spot = new SourceSpot(tdef.File, 0, 0) }, 0);
+        if (ctx.Errors.Count > 0 || expanded == null) throw new SceneLoadException(ctx.Errors);
+        var pending = new List<Pending>();
+        var go = Create(ctx, expanded, parent, scene, null, pending, dormant: true);
+        Assign(ctx, pending);
+        if (ctx.Errors.Count > 0)
+        {
+            world.DestroyNow(go);
+            throw new SceneLoadException(ctx.Errors);
+        }
+        go.dormant = false;
+        go.RefreshActiveInHierarchy();
+        return go;
+    }
+
+    /// <summary>Replaces template instances by a copy of the template with the instance's changes applied.</summary>
+    static ObjectDefinition? Expand(BuildContext ctx, ObjectDefinition o, int depth)
+    {
+        ObjectDefinition result;
+        if (o.Template != null)
+        {
+            if (depth >= MaxTemplateDepth) { ctx.Error(o.Spot, $"templates nest deeper than {MaxTemplateDepth} (a template that uses itself?)"); return null; }
+            SceneDefinition tdef;
+            try { tdef = ctx.World.Content.GetTemplateDefinition(o.Template); }
+            catch (SceneLoadException e) { foreach (var m in e.Errors) ctx.Errors.Add(o.Spot + ": " + m); return null; }
+            if (tdef.Objects.Count == 0) { ctx.Error(o.Spot, $"template \"{o.Template}\" is empty"); return null; }
+            var expandedTemplate = Expand(ctx, tdef.Objects[0], depth + 1);
+            if (expandedTemplate == null) return null;
+            result = expandedTemplate.Clone();
+            result.IsTemplateRoot = true;
+            result.TemplateName = o.Template;
+            if (o.Name != o.Template || result.Name == "GameObject") result.Name = o.Name;
+            if (o.Tag != null) result.Tag = o.Tag;
+            if (o.Layer != null) result.Layer = o.Layer;
+            if (o.Active != null) result.Active = o.Active;
+            if (o.Position != null) result.Position = o.Position;
+            if (o.Rotation != null) result.Rotation = o.Rotation;
+            if (o.Scale != null) result.Scale = o.Scale;
+            foreach (var c in o.Components) MergeComponent(result, c);
+            foreach (var ov in o.Overrides) ApplyOverride(ctx, result, ov, depth);
+        }
+        else
+        {
+            result = o.Clone();
+        }
+        for (int i = 0; i < result.Children.Count; i++)
+        {
+            var child = result.Children[i];
+            var expanded = child.Template != null || child.Children.Count > 0 ? Expand(ctx, child, depth) : child;
+            if (expanded == null) { result.Children.RemoveAt(i--); continue; }
+            result.Children[i] = expanded;
+        }
+        if (o.Template != null)
+        {
+            foreach (var extra in o.Children)
+            {
+                var e = Expand(ctx, extra, depth);
+                if (e != null) result.Children.Add(e);
+            }
+        }
+        return result;
+    }
+
+    static void ApplyOverride(BuildContext ctx, ObjectDefinition root, OverrideDefinition ov, int depth)
+    {
+        var target = FindByPath(root, ov.Path);
+        if (target == null) { ctx.Error(ov.Spot, $"override path '{ov.Path}' matches nothing in template \"{root.TemplateName}\""); return; }
+        if (ov.Tag != null) target.Tag = ov.Tag;
+        if (ov.Layer != null) target.Layer = ov.Layer;
+        if (ov.Active != null) target.Active = ov.Active;
+        if (ov.Position != null) target.Position = ov.Position;
+        if (ov.Rotation != null) target.Rotation = ov.Rotation;
+        if (ov.Scale != null) target.Scale = ov.Scale;
+        foreach (var c in ov.Components) MergeComponent(target, c);
+        foreach (var child in ov.Children)
+        {
+            var e = Expand(ctx, child, depth);
+            if (e != null) target.Children.Add(e);
+        }
+    }
+
+    static ObjectDefinition? FindByPath(ObjectDefinition root, string path)
+    {
+        if (path.Length == 0 || path == ".") return root;
+        var node = root;
+        foreach (var part in path.Split('/'))
+        {
+            ObjectDefinition? next = null;
+            foreach (var c in node.Children) if (c.Name == part) { next = c; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Fields of a component already on the object are replaced one by one; a new type is added.</summary>
+    static void MergeComponent(ObjectDefinition target, ComponentDefinition c)
+    {
+        foreach (var existing in target.Components)
+        {
+            if (existing.TypeName != c.TypeName) continue;
+            foreach (var f in c.Fields)
+            {
+                existing.Fields.RemoveAll(x => x.Name == f.Name);
+                existing.Fields.Add(f);
+            }
+            return;
+        }
+        target.Components.Add(c.Clone());
+    }
+
+    static GameObject Create(BuildContext ctx, ObjectDefinition d, Transform? parent, Scene scene, GameObject? templateRoot, List<Pending> pending, bool dormant = false)
+    {
+        var go = new GameObject(d.Name, scene, dormant);
+        if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
+        if (d.IsTemplateRoot) templateRoot = go;
+        else if (!d.FromTemplate) templateRoot = null;
+        if (d.Tag != null) go.Tag = d.Tag;
+        if (d.Layer != null) go.Layer = d.Layer.Value;
+        if (d.Position != null) go.Transform.LocalPosition = d.Position.Value;
+        if (d.Rotation != null) go.Transform.LocalRotation = MathUtil.Euler(d.Rotation.Value);
+        if (d.Scale != null) go.Transform.LocalScale = d.Scale.Value;
+        if (d.Active == false) go.activeSelf = false;
+        go.TemplateName = d.IsTemplateRoot ? d.TemplateName : null;
+
+        foreach (var cd in d.Components)
+        {
+            if (!ctx.World.Content.Types.TryGet(cd.TypeName, out var type, out var err))
+            {
+                ctx.Error(cd.Spot, $"object '{go.Transform.GetPath()}': {err}");
+                continue;
+            }
+            Component comp;
+            try { comp = (Component)Activator.CreateInstance(type)!; }
+            catch (Exception e) { ctx.Error(cd.Spot, $"object '{go.Transform.GetPath()}': cannot create {type.Name}: {e.InnerException?.Message ?? e.Message}"); continue; }
+            go.AttachComponentDeferred(comp);
+            pending.Add(new Pending { Component = comp, Definition = cd, Owner = go, TemplateRoot = templateRoot });
+        }
+        foreach (var child in d.Children) Create(ctx, child, go.Transform, scene, child.FromTemplate ? templateRoot : null, pending);
+        return go;
+    }
+
+    static void Assign(BuildContext ctx, List<Pending> pending)
+    {
+        var converter = new ValueConverter(ctx);
+        foreach (var p in pending)
+        {
+            var where = $"object '{p.Owner.Transform.GetPath()}', {p.Component.GetType().Name}";
+            foreach (var f in p.Definition.Fields)
+            {
+                var saved = ctx.File;
+                ctx.File = f.Spot.File;
+                if (f.Name == "enabled")
+                {
+                    if (f.Value is YamlDotNet.RepresentationModel.YamlScalarNode s && bool.TryParse(s.Value, out var en)) p.Component.SetEnabledDormant(en);
+                    else ctx.Error(f.Spot, $"{where}: 'enabled' must be true or false");
+                }
+                else
+                {
+                    converter.Assign(p.Component, f, p.Owner, p.TemplateRoot, where);
+                }
+                ctx.File = saved;
+            }
+        }
+    }
 }

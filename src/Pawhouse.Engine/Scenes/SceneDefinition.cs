@@ -34,6 +34,10 @@ public sealed class ObjectDefinition
     /// <summary>True for objects that came from a template file: their references are relative to the template's root.</summary>
     public bool FromTemplate;
 
+    /// <summary>Set on the root of an expanded template instance.</summary>
+    public bool IsTemplateRoot;
+    public string? TemplateName;
+
     public ObjectDefinition Clone()
     {
         var c = (ObjectDefinition)MemberwiseClone();

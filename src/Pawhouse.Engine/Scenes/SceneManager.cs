@@ -94,6 +94,14 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>A new instance of a template from content/templates, in the active scene or under a parent.</summary>
+    public GameObject Instantiate(string template, Transform? parent = null)
+        => SceneBuilder.Instantiate(world, parent?.GameObject.Scene ?? ActiveSceneForNewObjects, template, parent);
+
+    /// <summary>A copy of a live object tree.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null)
+        => ObjectCloner.Clone(world, original, parent, parent?.GameObject.Scene ?? ActiveSceneForNewObjects);
+
     public void DontDestroyOnLoad(GameObject go)
     {
         var root = go.Transform;

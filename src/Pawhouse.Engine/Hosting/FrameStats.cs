@@ -1,0 +1,64 @@
+namespace Pawhouse.Engine.Hosting;
+
+/// <summary>
+/// Per-frame simulation time and managed allocation, recorded into preallocated buffers so that
+/// measuring does not itself allocate.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames before this are warm-up and left out of the allocation figures.</summary>
+    public const int WarmupFrames = 120;
+
+    double[] simMs;
+    long[] allocBytes;
+    int count;
+
+    public FrameStats(int capacity = 4096)
+    {
+        simMs = new double[Math.Max(16, capacity)];
+        allocBytes = new long[simMs.Length];
+    }
+
+    public int Count => count;
+
+    public void Record(double simulationMs, long allocated)
+    {
+        if (count == simMs.Length)
+        {
+            // Only outside measured code: growth happens between frames.
+            Array.Resize(ref simMs, simMs.Length * 2);
+            Array.Resize(ref allocBytes, allocBytes.Length * 2);
+        }
+        simMs[count] = simulationMs;
+        allocBytes[count] = allocated;
+        count++;
+    }
+
+    public double Percentile(double p)
+    {
+        if (count == 0) return 0;
+        var sorted = new double[count];
+        Array.Copy(simMs, sorted, count);
+        Array.Sort(sorted);
+        double rank = p / 100.0 * (count - 1);
+        int lo = (int)Math.Floor(rank);
+        int hi = Math.Min(count - 1, lo + 1);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    public double MaxMs()
+    {
+        double m = 0;
+        for (int i = 0; i < count; i++) m = Math.Max(m, simMs[i]);
+        return m;
+    }
+
+    public (double mean, long max, int frames) SteadyAllocation()
+    {
+        if (count <= WarmupFrames) return (0, 0, 0);
+        long sum = 0, max = 0;
+        for (int i = WarmupFrames; i < count; i++) { sum += allocBytes[i]; max = Math.Max(max, allocBytes[i]); }
+        int n = count - WarmupFrames;
+        return ((double)sum / n, max, n);
+    }
+}
