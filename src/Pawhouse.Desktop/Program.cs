@@ -1,6 +1,45 @@
+using Pawhouse.Engine.Hosting;
+using Pawhouse.Game;
+
 namespace Pawhouse.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine("pawhouse: " + error);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        var hooks = GameSetup.CreateHooks();
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine("Pawhouse " + hooks.Version);
+            return 0;
+        }
+        if (!options.Headless)
+        {
+            var reason = WindowHost.CheckDisplay();
+            if (reason != null)
+            {
+                Console.Error.WriteLine("pawhouse: cannot open a window: " + reason + " (use --headless, or run under xvfb-run)");
+                return 2;
+            }
+        }
+        return GameApp.Run(options, hooks, RunWindow);
+    }
+
+    static void RunWindow(GameLoop loop, LaunchOptions options)
+    {
+        using var host = new WindowHost(new WindowSettings());
+        host.Run(loop);
+    }
 }

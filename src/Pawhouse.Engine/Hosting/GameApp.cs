@@ -1,0 +1,130 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
+using Pawhouse.Engine.Storage;
+
+namespace Pawhouse.Engine.Hosting;
+
+/// <summary>What the game plugs into the program: its types, its systems, its first scene and its report.</summary>
+public sealed class GameHooks
+{
+    public string Version = "0.1.0";
+    public string DefaultScene = "MainMenu";
+    public Action<ContentLibrary>? RegisterContent;
+    /// <summary>Adds engine and game systems to a new world (physics, animation, UI, ...).</summary>
+    public Action<World, LaunchOptions>? ConfigureWorld;
+    /// <summary>Runs once the world exists and before the first scene loads (store defaults, start-up rules).</summary>
+    public Action<World, LaunchOptions>? BeforeFirstScene;
+    public Action<World, System.Text.Json.Nodes.JsonObject>? FillGameReport;
+}
+
+/// <summary>
+/// The program from options to exit code: data folder, log, store, content, world, first scene,
+/// the host's loop, then quit callbacks, a final save and the report.
+/// </summary>
+public static class GameApp
+{
+    /// <summary>The window host's entry point: runs the loop and returns when it stops.</summary>
+    public delegate void WindowRunner(GameLoop loop, LaunchOptions options);
+
+    public static int Run(LaunchOptions options, GameHooks hooks, WindowRunner? window)
+    {
+        Log.Level = options.LogLevel;
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
+            return 2;
+        }
+        Log.OpenFile(Path.Combine(dataDir, "pawhouse.log"));
+        Log.ResetCounts();
+        Log.Info($"Pawhouse {hooks.Version} starting ({(options.Headless ? "headless" : "window")}), data folder {dataDir}");
+
+        var contentRoot = options.ContentDir ?? ContentLibrary.FindDefaultRoot();
+        if (contentRoot == null || !Directory.Exists(contentRoot))
+        {
+            Log.Error("No content folder found next to the program; pass --content DIR.");
+            return 2;
+        }
+        var content = new ContentLibrary(contentRoot);
+        hooks.RegisterContent?.Invoke(content);
+
+        var sceneName = options.Scene ?? hooks.DefaultScene;
+        if (!content.HasScene(sceneName))
+        {
+            Log.Error($"No scene named \"{sceneName}\". Known scenes: {string.Join(", ", content.SceneNames)}.");
+            return 2;
+        }
+
+        ScriptRunner? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptRunner.FromFile(options.Script); }
+            catch (Exception e) { Log.Error($"Cannot read the script: {e.Message}"); return 2; }
+        }
+
+        var store = ProgressStore.Open(DataFolder.StorePath(dataDir));
+        Progress.Current = store;
+        int exitCode = 0;
+        GameLoop? loop = null;
+        var world = new World(content);
+        try
+        {
+            if (options.Seed is { } seed) GameRandom.Seed(seed);
+            hooks.ConfigureWorld?.Invoke(world, options);
+            world.Scenes.SceneLoaded += (_, _) => SaveQuietly("scene load");
+            // Without --frames: a headless run without a script stops after 600 frames, and a screenshot is taken at frame 120.
+            int? frames = options.Frames ?? (options.Headless && script == null ? 600 : options.Screenshot != null && script == null ? 120 : null);
+            loop = new GameLoop(world, script, frames, feedsInput: options.Headless)
+            {
+                FinalScreenshot = options.Screenshot,
+            };
+            hooks.BeforeFirstScene?.Invoke(world, options);
+            try
+            {
+                world.Scenes.LoadScene(sceneName);
+            }
+            catch (SceneLoadException e)
+            {
+                Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors)}");
+                return 3;
+            }
+
+            if (options.Headless) HeadlessHost.Run(loop, options.FixedDt ?? HeadlessHost.DefaultFrameTime);
+            else if (window != null) window(loop, options);
+            else { Log.Error("This build has no window host; use --headless."); return 2; }
+
+            world.BroadcastQuit();
+            exitCode = loop.Commands.QuitCode ?? 0;
+            if (world.ExceptionCount > 0 || loop.Commands.AssertFailures > 0 || loop.ScriptErrors > 0)
+            {
+                Log.Warn($"Run ended with {world.ExceptionCount} exception(s), {loop.Commands.AssertFailures} failed assertion(s), {loop.ScriptErrors} script error(s).");
+                if (exitCode == 0) exitCode = 1;
+            }
+            return exitCode;
+        }
+        finally
+        {
+            SaveQuietly("quit");
+            if (options.Report != null && loop != null)
+            {
+                try { RunReport.Write(options.Report, RunReport.Build(loop, exitCode, hooks.FillGameReport)); }
+                catch (Exception e) { Log.Error($"Cannot write the report: {e.Message}"); }
+            }
+            world.Dispose();
+            store.Dispose();
+            Log.Info("Pawhouse stopped.");
+            Log.CloseFile();
+        }
+    }
+
+    static void SaveQuietly(string why)
+    {
+        try { Progress.Save(); }
+        catch (Exception e) { Log.Exception(e, "saving the progress store on " + why); }
+    }
+}
