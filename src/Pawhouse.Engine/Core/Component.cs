@@ -50,20 +50,44 @@ public abstract class Component : EngineObject
     /// <summary>True between OnEnable and OnDisable.</summary>
     public bool IsActiveAndEnabled => live;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The hooks are protected so every game assembly overrides them the same way; the engine calls them through these.
+    internal void InvokeHook(World.Hook hook)
+    {
+        switch (hook)
+        {
+            case World.Hook.Awake: Awake(); break;
+            case World.Hook.OnEnable: OnEnable(); break;
+            case World.Hook.Start: Start(); break;
+            case World.Hook.Update: Update(); break;
+            case World.Hook.LateUpdate: LateUpdate(); break;
+            case World.Hook.FixedUpdate: FixedUpdate(); break;
+            case World.Hook.OnDisable: OnDisable(); break;
+            case World.Hook.OnDestroy: OnDestroy(); break;
+            case World.Hook.PauseOn: OnApplicationPause(true); break;
+            case World.Hook.PauseOff: OnApplicationPause(false); break;
+            case World.Hook.Quit: OnApplicationQuit(); break;
+        }
+    }
+
+    internal void SendTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void SendTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void SendCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void SendCollisionExit(Collision collision) => OnCollisionExit(collision);
 
     public T? GetComponent<T>() where T : class => owner.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => owner.TryGetComponent(out component!);

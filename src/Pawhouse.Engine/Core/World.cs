@@ -108,7 +108,6 @@ public sealed class World : IDisposable
     {
         Routines.ResumeEndOfFrame();
         Commit();
-        Clock.EndFrame();
     }
 
     /// <summary>Tick and EndFrame in one, for hosts that draw nothing.</summary>
@@ -374,20 +373,7 @@ public sealed class World : IDisposable
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
-                case Hook.PauseOn: c.OnApplicationPause(true); break;
-                case Hook.PauseOff: c.OnApplicationPause(false); break;
-                case Hook.Quit: c.OnApplicationQuit(); break;
-            }
+            c.InvokeHook(hook);
         }
         catch (Exception e)
         {

@@ -23,6 +23,7 @@ internal static class SceneBuilder
     public static void Build(World world, Scene scene, SceneDefinition def)
     {
         var ctx = new BuildContext(world, scene, def.File);
+        ctx.Errors.AddRange(def.Errors);
         var pending = new List<Pending>();
         foreach (var o in def.Objects)
         {
@@ -63,6 +64,7 @@ internal static class SceneBuilder
             SceneDefinition tdef;
             try { tdef = ctx.World.Content.GetTemplateDefinition(o.Template); }
             catch (SceneLoadException e) { foreach (var m in e.Errors) ctx.Errors.Add(o.Spot + ": " + m); return null; }
+            foreach (var m in tdef.Errors) if (!ctx.Errors.Contains(m)) ctx.Errors.Add(m);
             if (tdef.Objects.Count == 0) { ctx.Error(o.Spot, $"template \"{o.Template}\" is empty"); return null; }
             var expandedTemplate = Expand(ctx, tdef.Objects[0], depth + 1);
             if (expandedTemplate == null) return null;

@@ -8,6 +8,9 @@ public sealed class SceneDefinition
     public string Name { get; init; } = "";
     public string File { get; init; } = "";
     public List<ObjectDefinition> Objects { get; } = new();
+
+    /// <summary>Problems found while reading; the build reports them with its own, all together.</summary>
+    public List<string> Errors { get; } = new();
 }
 
 /// <summary>Where a definition came from, for error messages.</summary>

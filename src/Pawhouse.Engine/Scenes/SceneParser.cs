@@ -27,8 +27,8 @@ internal static class SceneParser
 
     public static SceneDefinition ParseText(string yaml, string file, string name, bool isTemplate)
     {
-        var errors = new List<string>();
         var def = new SceneDefinition { Name = name, File = file };
+        var errors = def.Errors;
         var stream = new YamlStream();
         try
         {
@@ -60,7 +60,6 @@ internal static class SceneParser
             }
             else if (objects != null) errors.Add($"{Spot(file, objects)}: 'objects' must be a list");
         }
-        if (errors.Count > 0) throw new SceneLoadException(errors);
         return def;
     }
 

@@ -18,6 +18,7 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
     public double GameTime { get; private set; }
     public double RealTime { get; private set; }
+    /// <summary>Number of the current frame; 0 before the first frame starts.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>Seconds per physics step.</summary>
@@ -34,6 +35,7 @@ public sealed class Clock
     {
         if (!float.IsFinite(rawDelta) || rawDelta < 0) rawDelta = 0;
         if (rawDelta > MaxFrameDelta) rawDelta = MaxFrameDelta;
+        FrameCount++;
         UnscaledDeltaTime = rawDelta;
         DeltaTime = rawDelta * timeScale;
         GameTime += DeltaTime;
@@ -51,5 +53,4 @@ public sealed class Clock
         return true;
     }
 
-    internal void EndFrame() => FrameCount++;
 }

@@ -1,7 +1,0 @@
-namespace Pawhouse.Desktop.Tests.Behaviour;
-
-public class LayeringTests
-{
-    [Fact]
-    public void Assembly_Loads() => Assert.NotNull(typeof(Pawhouse.Game.GameSetup).Assembly);
-}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Mathx;
+
+namespace Pawhouse.Engine.Tests.Scenes;
+
+public enum Mood { Calm, Angry }
+
+public sealed class Reward
+{
+    public int Cash;
+    public string Label = "";
+}
+
+/// <summary>A component with one field of each kind a scene file can set.</summary>
+public sealed class Sample : Component
+{
+    public int Count;
+    public float Speed = 1f;
+    public string Title = "";
+    public bool Flag;
+    public Mood Mood;
+    public Vector3 Offset;
+    public Color Tint = Color.White;
+    public List<int> Numbers = new();
+    public Reward Prize = new();
+    public List<Reward> Prizes = new();
+    public GameObject? Target;
+    public Counter? CounterRef;
+    public EventList OnFire = new();
+    public EventList<int> OnValue = new();
+
+    [Bindable] public void Fire() => OnFire.Invoke();
+    [Bindable] public void FireValue(int v) => OnValue.Invoke(v);
+}
+
+public sealed class Counter : Component
+{
+    public int Total;
+    public string Last = "";
+    public GameObject? LastObject;
+
+    [Bindable] public void Add(int n) => Total += n;
+    [Bindable] public void Bump() => Total++;
+    [Bindable] public void Say(string s) => Last = s;
+    [Bindable] public void Remember(GameObject go) => LastObject = go;
+    public void NotBindable() => Total = -1;
+}
+
+public sealed class Registered : SceneSingleton<Registered> { }
