@@ -1,0 +1,92 @@
+using System.Text.Json.Nodes;
+using Pawhouse.Engine.Hosting;
+
+namespace Pawhouse.Game.Tests.Behaviour;
+
+/// <summary>Whole headless runs of the program, as CI and bots drive it.</summary>
+public class ProgramRunTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-run-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramRunTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    (int exit, JsonObject report) Run(string? script, params string[] extra)
+    {
+        var args = new List<string> { "--headless", "--scene", "TestRoom", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--log-level", "warning" };
+        if (script != null)
+        {
+            var path = Path.Combine(dir, "s.txt");
+            File.WriteAllText(path, script);
+            args.Add("--script");
+            args.Add(path);
+        }
+        args.AddRange(extra);
+        var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+        int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
+        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject();
+        return (exit, report);
+    }
+
+    [Fact]
+    public void HeadlessRun_WritesEveryReportField()
+    {
+        var (exit, r) = Run(null, "--frames", "300", "--fixed-dt", "0.0166667");
+        Assert.Equal(0, exit);
+        Assert.Equal(300, (int)r["frames"]!);
+        foreach (var key in new[] { "exceptions", "log_errors", "scenes_loaded", "active_scene", "time_scale", "frame_ms", "alloc_bytes_per_frame", "gc", "store", "game" })
+            Assert.True(r.ContainsKey(key), key);
+        foreach (var key in new[] { "p50", "p99", "max" }) Assert.NotNull(r["frame_ms"]![key]);
+        foreach (var key in new[] { "mean", "max" }) Assert.NotNull(r["alloc_bytes_per_frame"]![key]);
+        foreach (var key in new[] { "gen0", "gen1", "gen2" }) Assert.NotNull(r["gc"]![key]);
+        Assert.Equal("TestRoom", (string)r["active_scene"]!);
+        Assert.Equal(0.0, (double)r["alloc_bytes_per_frame"]!["max"]!);
+    }
+
+    [Fact]
+    public void Script_DrivesTheStore_AndItsAssertionsPass()
+    {
+        var (exit, r) = Run("""
+            # set, read back and check, then quit
+            0.0 set Cash int 250
+            0.1 set ModeName text House
+            0.1 set volume float 0.5
+            0.2 assert-store Cash int 250
+            0.2 assert-store ModeName text House
+            0.3 delete volume
+            0.3 timescale 0
+            0.5 quit
+            """);
+        Assert.Equal(0, exit);
+        Assert.Equal(250, (int)r["store"]!["Cash"]!);
+        Assert.Equal("House", (string)r["store"]!["ModeName"]!);
+        Assert.False(r["store"]!.AsObject().ContainsKey("volume"));
+        Assert.Equal(0.0, (double)r["time_scale"]!);
+    }
+
+    [Theory]
+    [InlineData("0 assert-store Cash int 5\n0.1 quit\n", 1, 1)]       // failed assertion (also counted in assert_failures)
+    [InlineData("0 frobnicate\n0.1 quit\n", 1, 1)]                   // unknown command
+    [InlineData("soon set Cash int 1\n0.1 quit\n", 1, 1)]            // bad time
+    [InlineData("0 set Cash int lots\n0.1 quit\n", 1, 1)]            // bad argument
+    [InlineData("0 quit 7\n", 7, 0)]                                 // explicit code
+    public void FailuresInScripts_MakeTheRunExitNonZero(string script, int expectedExit, int expectedScriptErrors)
+    {
+        var (exit, r) = Run(script);
+        Assert.Equal(expectedExit, exit);
+        Assert.Equal(expectedScriptErrors, (int)r["script_errors"]!);
+    }
+
+    [Fact]
+    public void StoreWritten_ByOneRun_IsReadByTheNext()
+    {
+        Run("0 set Cash int 40\n0.1 quit\n");
+        var (exit, r) = Run("0 assert-store Cash int 40\n0.1 quit\n");
+        Assert.Equal(0, exit);
+        Assert.Equal(40, (int)r["store"]!["Cash"]!);
+    }
+}
