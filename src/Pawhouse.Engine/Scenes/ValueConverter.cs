@@ -89,6 +89,12 @@ internal sealed class ValueConverter
         if (underlying != null) type = underlying;
 
         if (typeof(EngineObject).IsAssignableFrom(type)) return TryReference(node, type, scope, where, out value);
+        if (type == typeof(Transform))
+        {
+            if (!TryReference(node, typeof(GameObject), scope, where, out var goValue)) return false;
+            value = ((GameObject)goValue!).Transform;
+            return true;
+        }
 
         if (node is YamlScalarNode s)
         {
@@ -231,7 +237,6 @@ internal sealed class ValueConverter
         var go = ResolvePath(path, scope);
         if (go == null) { ctx.Error(spot, $"{where}: no object at '{path}'"); return false; }
         if (type == typeof(GameObject) || type == typeof(EngineObject)) { value = go; return true; }
-        if (type == typeof(Transform)) { ctx.Error(spot, $"{where}: reference the GameObject, not its Transform"); return false; }
         var want = type;
         if (typeName != null)
         {
