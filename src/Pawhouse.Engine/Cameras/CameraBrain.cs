@@ -10,7 +10,7 @@ namespace Pawhouse.Engine.Cameras;
 public class CameraBrain : Component
 {
     public CameraBlend DefaultBlend = new(BlendStyle.EaseInOut, 2f);
-    /// <summary>Blends for particular pairs; the most specific match wins over <see cref="DefaultBlend"/>.</summary>
+    /// <summary>Blends for particular pairs; a pair named on both sides beats one named on one side, which beats <see cref="DefaultBlend"/>.</summary>
     public List<CameraBlendOverride> CustomBlends = new();
     /// <summary>Blend and damp on real time, so cutscene and menu cameras move while the game is paused.</summary>
     public bool IgnoreTimeScale;

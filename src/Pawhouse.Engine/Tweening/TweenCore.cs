@@ -311,10 +311,11 @@ internal sealed class TweenCore
             // An endless child would hold the sequence forever; inside a sequence it plays one cycle.
             if (tween.Loops < 0) tween.Loops = 1;
             SequenceDuration = MathF.Max(SequenceDuration, start + tween.Total);
+            // Callbacks don't move the join point: a Join after AppendCallback still joins the last tween.
+            LastInsertStart = start;
         }
         else SequenceDuration = MathF.Max(SequenceDuration, start);
         Items.Add(new SequenceItem { Start = start, Tween = tween, Callback = callback });
-        LastInsertStart = start;
     }
 
     internal void Prepend(float interval)

@@ -248,4 +248,35 @@ public class CameraRigTests
         Assert.Equal(expectedZ, brain.Transform.Position.Z, 4);
         Assert.True(brain.Transform.Forward.Z > 0.999f);
     }
+
+    [Fact]
+    public void SteadyRig_AllocatesNothing_WhileFollowingBlendingAndShaking()
+    {
+        using var world = NewWorld();
+        var brain = NewBrain(new CameraBlend(BlendStyle.EaseInOut, 0.5f));
+        brain.ObstacleProbe = new WallProbe { WallZ = -10f };
+        var pet = new GameObject("Pet");
+        var main = NewShot("Main", Vector3.Zero, 10);
+        main.Follow = pet.Transform;
+        main.LookAt = pet.Transform;
+        main.AvoidObstacles = true;
+        main.PositionDamping = 0.3f;
+        main.GetOrAddNoise();
+        main.GameObject.AddComponent<ImpulseListener>();
+        var source = new GameObject("Shaker").AddComponent<ImpulseSource>();
+        var focus = NewShot("Focus", new Vector3(3, 1, 0), 5);
+        source.GenerateImpulse();
+        Run(world, 2);
+
+        var system = CameraSystem.For(world);
+        focus.Priority = 20;
+        source.GenerateImpulse();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            pet.Transform.Position += new Vector3(0.01f, 0, 0.02f);
+            system.PostLateUpdate();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -350,4 +350,29 @@ public class TweenTests
         Run(world, 0.6f);
         Assert.Equal(10f, value);
     }
+
+    [Fact]
+    public void NestedSequence_PlaysInsideOuterTimeline_AndJoinIgnoresCallbacks()
+    {
+        using var world = NewWorld();
+        var go = new GameObject("Badge");
+        float alpha = 0;
+        var inner = Tween.Sequence()
+            .Append(Tween.LocalMove(go.Transform, new Vector3(1, 0, 0), 0.2f))
+            .Append(Tween.LocalMove(go.Transform, new Vector3(1, 1, 0), 0.2f));
+        var outer = Tween.Sequence()
+            .AppendInterval(0.1f)
+            .Append(inner)
+            .AppendCallback(() => { })
+            .Join(Tween.Float(0, 1, 0.4f, v => alpha = v).SetEase(Ease.Linear));
+
+        Assert.Equal(0.5f, outer.Duration, 4);
+        Run(world, 0.3f);
+        Assert.Equal(1f, go.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.5f, alpha, 3);
+        Run(world, 0.25f);
+        Assert.Equal(new Vector3(1, 1, 0), go.Transform.LocalPosition);
+        Assert.Equal(1f, alpha);
+        Assert.False(inner.IsActive);
+    }
 }
