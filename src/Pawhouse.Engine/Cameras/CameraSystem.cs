@@ -20,7 +20,7 @@ public sealed class CameraSystem : IWorldSystem
     public World World { get; }
     public ImpulseChannel Impulses { get; }
 
-    /// <summary>Runs after the UI and tween systems' defaults, so tweened targets have moved.</summary>
+    /// <summary>After the other late systems (default order 0), so whatever they move is in place before the cameras read it.</summary>
     public int Order => 100;
 
     public IReadOnlyList<VirtualCamera> LiveCameras => cameras;
