@@ -39,6 +39,9 @@ public sealed class AudioSource : Component
 
     public bool IsPaused => paused;
 
+    /// <summary>The backend voice of the main clip; 0 when none.</summary>
+    internal int Voice => voice;
+
     /// <summary>Starts the main clip from its beginning, replacing what it was playing.</summary>
     public void Play()
     {

@@ -21,6 +21,7 @@ public sealed class NullAudioBackend : IAudioBackend
         public float Length;
         public float Elapsed;
         public float Pitch;
+        public float Volume;
         public bool Loop;
         public bool Paused;
     }
@@ -52,7 +53,7 @@ public sealed class NullAudioBackend : IAudioBackend
         }
         Load(clip);
         int id = nextId++;
-        voices.Add(new Voice { Id = id, Length = clip.Length, Pitch = pitch, Loop = loop });
+        voices.Add(new Voice { Id = id, Length = clip.Length, Pitch = pitch, Volume = volume, Loop = loop });
         return id;
     }
 
@@ -71,7 +72,21 @@ public sealed class NullAudioBackend : IAudioBackend
         voices[i] = v;
     }
 
-    public void SetVolume(int voice, float volume) { }
+    public void SetVolume(int voice, float volume)
+    {
+        int i = Find(voice);
+        if (i < 0) return;
+        var v = voices[i];
+        v.Volume = volume;
+        voices[i] = v;
+    }
+
+    /// <summary>The volume last given to a voice (what a device would play it at); 0 when it is gone.</summary>
+    public float VolumeOf(int voice)
+    {
+        int i = Find(voice);
+        return i >= 0 ? voices[i].Volume : 0f;
+    }
 
     public void SetPitch(int voice, float pitch)
     {
