@@ -20,8 +20,8 @@ public sealed class AudioClip
     public string Path { get; }
     public string Name { get; }
 
-    /// <summary>Seconds at pitch 1.</summary>
-    public float Length { get; internal set; }
+    /// <summary>Seconds at pitch 1; an audio backend fills it in when it loads the file.</summary>
+    public float Length { get; set; }
 
     /// <summary>
     /// The one clip object for a path, so every source playing "sounds/pop.wav" shares its loaded
