@@ -176,4 +176,22 @@ public sealed class AudioSourceTests : IDisposable
         world.Step(Dt);
         Assert.Equal(0.8f, backend.VolumeOf(source.Voice), 4);
     }
+
+    [Fact]
+    public void ShippedSounds_HaveReadableLengths_AndMusicIsLongEnoughToStream()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Pawhouse.sln"))) dir = dir.Parent;
+        var sounds = Path.Combine(dir!.FullName, "content", "sounds");
+        var files = Directory.GetFiles(sounds, "*.wav");
+        Assert.True(files.Length >= 13);
+        foreach (var file in files)
+        {
+            Assert.True(WavHeader.TryReadLength(file, out float seconds), file);
+            Assert.InRange(seconds, 0.01f, 20f);
+        }
+        Assert.True(WavHeader.TryReadLength(Path.Combine(sounds, "music_loop.wav"), out float music));
+        Assert.True(music > 5f);
+        Assert.True(File.Exists(Path.Combine(sounds, "LICENSE")));
+    }
 }
