@@ -13,6 +13,7 @@ public static class RaylibInput
 {
     static readonly RaylibDevice Device = new();
     static bool cursorCaptured;
+    static bool started;
 
     /// <summary>Which gamepad drives the game (0 = first connected).</summary>
     public static int GamepadIndex { get; set; }
@@ -32,6 +33,12 @@ public static class RaylibInput
     /// <summary>Once per frame, before the simulation, with the window open.</summary>
     public static void Poll()
     {
+        if (!started)
+        {
+            // The library closes the window on Escape by default; here Escape is the pause key.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            started = true;
+        }
         InputSystem.BeginFrame();
 
         // A captured cursor in a window that is not in front would trap the player's mouse.

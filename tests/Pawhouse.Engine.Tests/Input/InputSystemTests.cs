@@ -190,4 +190,16 @@ public sealed class InputSystemTests : IDisposable
         Frame();
         Assert.True(InputSystem.GetButtonDown("Shoot"));
     }
+
+    [Fact]
+    public void Capture_FindsHeldControl_ForRebinding()
+    {
+        Assert.False(InputCapture.TryCapture(device, out _));
+        device.Axes[(int)GamepadAxis.LeftY] = -0.8f;
+        Assert.True(InputCapture.TryCapture(device, out var axis));
+        Assert.Equal(InputBinding.OfAxis(GamepadAxis.LeftY, -1f), axis);
+        device.Keys.Add(KeyCode.K);
+        Assert.True(InputCapture.TryCapture(device, out var key));
+        Assert.Equal(InputBinding.OfKey(KeyCode.K), key);
+    }
 }
