@@ -1,0 +1,24 @@
+namespace Pawhouse.Engine.Input;
+
+/// <summary>The action and axis names the default bindings define, kept in one place.</summary>
+public static class InputNames
+{
+    public const string Action = "Action";
+    public const string Jump = "Jump";
+    public const string Pause = "Pause";
+    public const string Sprint = "Sprint";
+    public const string Drop = "Drop";
+    public const string Shoot = "Shoot";
+    public const string Submit = "Submit";
+    public const string Cancel = "Cancel";
+    public const string Console = "Console";
+    public const string Fullscreen = "Fullscreen";
+
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+    public const string MouseScrollWheel = "Mouse ScrollWheel";
+    public const string LookX = "Look X";
+    public const string LookY = "Look Y";
+}

@@ -1,0 +1,124 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Input;
+using Pawhouse.Engine.Settings;
+
+namespace Pawhouse.Engine.Tests.Input;
+
+public sealed class BindingSettingsTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly World world;
+
+    public BindingSettingsTests()
+    {
+        InputSystem.Reset();
+        world = new World();
+        world.Scenes.CreateScene("Test");
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        InputSystem.Reset();
+        folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Key:Space")]
+    [InlineData("Mouse:Right")]
+    [InlineData("Pad:FaceDown")]
+    [InlineData("PadAxis:LeftY-")]
+    [InlineData("PadAxis:RightTrigger+")]
+    [InlineData("Keys:A/D")]
+    [InlineData("MouseAxis:X*0.1")]
+    public void Binding_RoundTripsThroughText(string text)
+    {
+        Assert.True(InputBinding.TryParse(text, out var binding));
+        Assert.Equal(text, binding.ToString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Space")]
+    [InlineData("Key:Spacebar")]
+    [InlineData("Key:32")]
+    [InlineData("Keys:A")]
+    [InlineData("MouseAxis:X*fast")]
+    [InlineData("Joystick:A")]
+    public void Binding_RefusesText_ThatNamesNoControl(string text)
+        => Assert.False(InputBinding.TryParse(text, out _));
+
+    [Fact]
+    public void Rebind_PersistsThroughSettingsFile_IntoNextRun()
+    {
+        var path = folder.File(SettingsFile.FileName);
+        InputSystem.UseSettings(SettingsFile.Load(path));
+        InputSystem.Bindings.Rebind("Jump", 1, InputBinding.OfButton(GamepadButton.FaceUp));
+        InputSystem.Bindings.Rebind("Console", 1, InputBinding.OfKey(KeyCode.F1));
+        Assert.True(File.Exists(path));
+        Assert.False(File.Exists(path + ".tmp"));
+
+        InputSystem.Reset();
+        Assert.Equal(GamepadButton.FaceDown, InputSystem.Bindings.Get("Jump")[1].GamepadButton);
+        InputSystem.UseSettings(SettingsFile.Load(path));
+        Assert.Equal(GamepadButton.FaceUp, InputSystem.Bindings.Get("Jump")[1].GamepadButton);
+        Assert.Equal(KeyCode.F1, InputSystem.Bindings.Get("Console")[1].Key);
+
+        var device = new FakeDevice();
+        device.Keys.Add(KeyCode.F1);
+        InputSystem.BeginFrame();
+        InputSystem.ReadDevices(device);
+        world.Step(0.02f);
+        Assert.True(InputSystem.GetButtonDown("Console"));
+    }
+
+    [Fact]
+    public void SavedBindings_KeepDefaultsForNamesNotSaved_AndSkipBadEntries()
+    {
+        var path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, """{ "Bindings": { "Jump": ["Key:J", "Key:Nope"] } }""");
+        using var log = new LogCapture();
+        InputSystem.UseSettings(SettingsFile.Load(path));
+        Assert.Equal(new[] { InputBinding.OfKey(KeyCode.J) }, InputSystem.Bindings.Get("Jump"));
+        Assert.Equal(KeyCode.LeftShift, InputSystem.Bindings.Get("Sprint")[0].Key);
+        Assert.Equal(1, log.Count("Key:Nope"));
+    }
+
+    [Theory]
+    [InlineData("{ \"Bindings\": { \"Jump\": [")]
+    [InlineData("null")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"Window\": { \"VSync\": \"maybe\" } }")]
+    public void CorruptSettingsFile_FallsBackToDefaults_WithWarning_AndKeepsTheFileAside(string content)
+    {
+        var path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+
+        var settings = SettingsFile.Load(path);
+        InputSystem.UseSettings(settings);
+
+        Assert.Null(settings.Data.Bindings);
+        Assert.True(settings.Data.Window.VSync);
+        Assert.Equal(KeyCode.Space, InputSystem.Bindings.Get("Jump")[0].Key);
+        Assert.Equal(1, log.Count("damaged"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+
+        Assert.True(settings.Save());
+        Assert.NotNull(SettingsFile.Load(path).Data.Window);
+    }
+
+    [Fact]
+    public void SettingsFile_GivesDefaults_WhenAbsent_AndRoundTripsWindowOptions()
+    {
+        var settings = SettingsFile.InDataFolder(Path.Combine(folder.Path, "new"));
+        Assert.True(settings.Data.Window.PauseOnFocusLoss);
+        settings.Data.Window.Fullscreen = true;
+        settings.Data.Language = "German";
+        Assert.True(settings.Save());
+
+        var again = SettingsFile.InDataFolder(Path.Combine(folder.Path, "new"));
+        Assert.True(again.Data.Window.Fullscreen);
+        Assert.Equal("German", again.Data.Language);
+    }
+}
