@@ -86,19 +86,19 @@ public sealed class AudioSource : Component
         if (voice != 0) system?.Backend.SetPaused(voice, false);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Attach()?.Register(this);
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         system?.Unregister(this);
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     /// <summary>Pushes volume and pitch changes made since the last frame and forgets ended one-shots.</summary>
     internal void Sync(IAudioBackend backend)

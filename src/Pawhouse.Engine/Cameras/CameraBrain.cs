@@ -51,12 +51,12 @@ public class CameraBrain : Component
     /// <summary>Moves the camera now with the given seconds; what <see cref="CameraUpdateMethod.ManualUpdate"/> relies on.</summary>
     public void ManualUpdate(float dt) => UpdateRig(dt);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (GameObject.World is { } w) { system = CameraSystem.For(w); system.Register(this); }
     }
 
-    protected internal override void OnDisable() => system?.Unregister(this);
+    protected override void OnDisable() => system?.Unregister(this);
 
     internal void UpdateRig(float dt)
     {

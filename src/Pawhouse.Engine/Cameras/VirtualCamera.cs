@@ -52,7 +52,7 @@ public class VirtualCamera : Component
 
     public NoiseProfile GetOrAddNoise() => Noise ??= new NoiseProfile();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         ActivationStamp = ++activationCounter;
         noiseSeed = (uint)ActivationStamp * 7919u;
@@ -60,7 +60,7 @@ public class VirtualCamera : Component
         if (GameObject.World is { } w) CameraSystem.For(w).Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (GameObject.World is { } w) w.GetSystem<CameraSystem>()?.Unregister(this);
     }

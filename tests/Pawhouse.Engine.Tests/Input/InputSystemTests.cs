@@ -34,7 +34,7 @@ public sealed class InputSystemTests : IDisposable
     {
         public int Downs, Ups, HeldFrames;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (InputSystem.GetButtonDown("Jump")) Downs++;
             if (InputSystem.GetButtonUp("Jump")) Ups++;
