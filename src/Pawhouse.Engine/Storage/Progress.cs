@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pawhouse.Engine.Storage;
 
 /// <summary>
@@ -9,6 +11,8 @@ public static class Progress
 {
     static ProgressStore? current;
 
+    /// <summary>Setting null drops the store; the next use creates a fresh in-memory one.</summary>
+    [AllowNull]
     public static ProgressStore Current
     {
         get => current ??= ProgressStore.InMemory();

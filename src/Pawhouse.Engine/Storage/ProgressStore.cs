@@ -158,6 +158,8 @@ public sealed class ProgressStore : IDisposable
                 upsert.Parameters[2].Value = v.Kind switch
                 {
                     StoreValueKind.Int => v.Int,
+                    // SQLite has no NaN: it goes in as NULL and the kind column brings it back.
+                    StoreValueKind.Float when float.IsNaN(v.Float) => DBNull.Value,
                     // Stored as a double; every float survives the round trip exactly.
                     StoreValueKind.Float => (double)v.Float,
                     _ => v.Text!,
