@@ -14,7 +14,7 @@ public static class Program
             Console.Error.WriteLine("Try --help.");
             return 2;
         }
-        var hooks = GameSetup.CreateHooks();
+        var hooks = GameSetup.CreateHooks(world => options.Headless ? null : Audio.RaylibAudioBackend.Create(world.Content.Root));
         if (options.ShowHelp)
         {
             Console.WriteLine(LaunchOptions.Usage);

@@ -1,4 +1,7 @@
+using Pawhouse.Engine.Audio;
+using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Hosting;
+using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Game;
@@ -10,10 +13,12 @@ public static class GameSetup
 
     public static void Register(ContentLibrary content) => content.Types.AddAssembly(typeof(GameSetup).Assembly);
 
-    public static GameHooks CreateHooks() => new()
+    /// <summary>The hooks of a run; <paramref name="audio"/> makes the host's sound device (null: silent).</summary>
+    public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
     {
         Version = Version,
         DefaultScene = "TestRoom",
         RegisterContent = Register,
+        ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
     };
 }

@@ -113,8 +113,8 @@ internal sealed class ValueConverter
                 return false;
             }
             if (type == typeof(Color) && Color.TryParseHex(text, out var c)) { value = c; return true; }
-            if (type.GetConstructor(new[] { typeof(string) }) is { } ctor && !type.IsPrimitive && type != typeof(string) && IsAssetType(type))
-                return TryAsset(text, type, ctor, spot, where, out value);
+            if (IsAssetType(type) && AssetFactory(type) is { } factory)
+                return TryAsset(text, factory, spot, where, out value);
             ctx.Error(spot, $"{where}: '{text}' is not a valid {Describe(type)}");
             return false;
         }
@@ -140,7 +140,7 @@ internal sealed class ValueConverter
         if (node is YamlMappingNode am && SceneParser.Get(am, "asset") is YamlScalarNode assetPath)
         {
             if (type == typeof(string)) { value = CheckAssetPath(assetPath.Value ?? "", spot, where) ? assetPath.Value : null; return value != null; }
-            if (type.GetConstructor(new[] { typeof(string) }) is { } actor) return TryAsset(assetPath.Value ?? "", type, actor, spot, where, out value);
+            if (AssetFactory(type) is { } af) return TryAsset(assetPath.Value ?? "", af, spot, where, out value);
             ctx.Error(spot, $"{where}: {type.Name} is not an asset type");
             return false;
         }
@@ -201,11 +201,25 @@ internal sealed class ValueConverter
 
     static bool IsAssetType(Type t) => t.Namespace?.StartsWith("Pawhouse", StringComparison.Ordinal) == true;
 
-    bool TryAsset(string path, Type type, ConstructorInfo ctor, SourceSpot spot, string where, out object? value)
+    /// <summary>How an asset type is made from its path: a static Get(string) (shared per path) or a constructor taking the path.</summary>
+    static Func<string, object>? AssetFactory(Type type)
+    {
+        var get = type.GetMethod("Get", BindingFlags.Public | BindingFlags.Static, new[] { typeof(string) });
+        if (get != null && type.IsAssignableFrom(get.ReturnType)) return p => get.Invoke(null, new object[] { p })!;
+        foreach (var ctor in type.GetConstructors())
+        {
+            var ps = ctor.GetParameters();
+            if (ps.Length >= 1 && ps[0].ParameterType == typeof(string) && ps.Skip(1).All(x => x.IsOptional))
+                return p => ctor.Invoke(ps.Select((x, i) => i == 0 ? (object?)p : x.DefaultValue).ToArray());
+        }
+        return null;
+    }
+
+    bool TryAsset(string path, Func<string, object> factory, SourceSpot spot, string where, out object? value)
     {
         value = null;
         if (!CheckAssetPath(path, spot, where)) return false;
-        value = ctor.Invoke(new object[] { path });
+        value = factory(path);
         return true;
     }
 
