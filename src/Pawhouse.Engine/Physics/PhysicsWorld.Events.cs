@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
             else contact = ref data.Contact3;
         }
-        // Jitter's normal points from body 2 towards body 1, and body 1 is A here.
+        // A positive normal impulse pushes body 2 along Jitter's normal, so it points from body 1 (A) towards B; flip it.
         return new ContactPair
         {
             A = a,
@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld
             ColliderA = colliderA,
             ColliderB = colliderB,
             Point = (arbiter.Body1.Position + contact.RelativePosition1).ToN(),
-            Normal = contact.Normal.ToN(),
+            Normal = -contact.Normal.ToN(),
             RelativeVelocity = a.PreStepVelocity - b.PreStepVelocity,
             Stamp = stamp,
         };
