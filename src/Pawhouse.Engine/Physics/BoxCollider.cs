@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Pawhouse.Engine.Physics;
+
+/// <summary>An oriented box of full extents <see cref="Size"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+
+    Vector3 builtSize;
+
+    internal override RigidBodyShape CreatePrimitive(Vector3 scale)
+    {
+        var s = JitterMath.Abs(Size * scale);
+        return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
+
+    internal override bool ParametersChanged() => Size != builtSize || Center != BuiltCenter;
+
+    internal override void RememberParameters()
+    {
+        builtSize = Size;
+        BuiltCenter = Center;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Pawhouse.Engine.Core;
+
+namespace Pawhouse.Engine.Physics;
+
+// Contact and trigger bookkeeping: pairs are found anew each step and compared with the last step's,
+// so a pair that vanished for any reason (separated, disabled, destroyed) gets its exit exactly once.
+public sealed partial class PhysicsWorld
+{
+    enum EventKind : byte { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
+
+    struct ContactPair
+    {
+        public PhysicsBody A, B;
+        public Collider ColliderA, ColliderB;
+        public Vector3 Point, Normal, RelativeVelocity;
+        public int Stamp;
+    }
+
+    struct TriggerPair
+    {
+        public Collider A, B;
+        public int Stamp;
+    }
+
+    struct PendingEvent
+    {
+        public EventKind Kind;
+        public ContactPair Contact;
+        public Collider? TriggerA, TriggerB;
+    }
+
+    struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    readonly Dictionary<long, ContactPair> contactPairs = new();
+    readonly Dictionary<long, TriggerPair> triggerPairs = new();
+    readonly List<PendingEvent> events = new();
+    readonly List<IDynamicTreeProxy> proxyBuffer = new();
+    readonly Collision collisionA = new(), collisionB = new();
+    int contactStamp, triggerStamp;
+
+    void UpdateContacts()
+    {
+        int stamp = ++contactStamp;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsStatic) continue;
+            foreach (var arbiter in body.Jitter.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
+                long key = PairKey(a.Id, b.Id);
+                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
+                if (exists) { pair.Stamp = stamp; continue; }
+                pair = MakeContactPair(arbiter, ref data, a, b, stamp);
+                events.Add(new PendingEvent { Kind = EventKind.CollisionEnter, Contact = pair });
+            }
+        }
+        foreach (var entry in contactPairs)
+        {
+            if (entry.Value.Stamp == stamp) continue;
+            events.Add(new PendingEvent { Kind = EventKind.CollisionExit, Contact = entry.Value });
+            contactPairs.Remove(entry.Key);
+        }
+    }
+
+    ContactPair MakeContactPair(Arbiter arbiter, ref ContactData data, PhysicsBody a, PhysicsBody b, int stamp)
+    {
+        shapeOwners.TryGetValue(data.Key.Key1, out var c1);
+        shapeOwners.TryGetValue(data.Key.Key2, out var c2);
+        if (c1 != null && c1.body != a) (c1, c2) = (c2, c1);
+        var colliderA = c1 ?? a.Colliders[0];
+        var colliderB = c2 ?? b.Colliders[0];
+
+        ref ContactData.Contact contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+            else contact = ref data.Contact3;
+        }
+        // A positive normal impulse pushes body 2 along Jitter's normal, so it points from body 1 (A) towards B; flip it.
+        return new ContactPair
+        {
+            A = a,
+            B = b,
+            ColliderA = colliderA,
+            ColliderB = colliderB,
+            Point = (arbiter.Body1.Position + contact.RelativePosition1).ToN(),
+            Normal = -contact.Normal.ToN(),
+            RelativeVelocity = a.PreStepVelocity - b.PreStepVelocity,
+            Stamp = stamp,
+        };
+    }
+
+    void UpdateTriggers()
+    {
+        int stamp = ++triggerStamp;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var trigger = triggers[i];
+            var tb = trigger.body;
+            if (tb == null) continue;
+            int triggerLayer = trigger.GameObject.Layer;
+            for (int s = 0; s < trigger.shapes.Count; s++)
+            {
+                var shape = trigger.shapes[s];
+                var box = shape.WorldBoundingBox;
+                proxyBuffer.Clear();
+                var sink = new ProxySink { List = proxyBuffer };
+                jitter.DynamicTree.Query(ref sink, in box);
+                for (int p = 0; p < proxyBuffer.Count; p++)
+                {
+                    if (proxyBuffer[p] is not RigidBodyShape otherShape || otherShape is not IColliderShape owned) continue;
+                    var other = owned.Owner;
+                    var ob = other.body;
+                    if (other == trigger || ob == null || ob == tb) continue;
+                    // As with contacts, two static colliders never report to each other.
+                    if (tb.IsStatic && ob.IsStatic) continue;
+                    if (!LayersCollide(triggerLayer, other.GameObject.Layer)) continue;
+
+                    long key = PairKey(trigger.Id, other.Id);
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool exists);
+                    if (exists && pair.Stamp == stamp) continue;
+                    if (!ShapesOverlap(shape, otherShape))
+                    {
+                        if (!exists) triggerPairs.Remove(key);
+                        continue;
+                    }
+                    if (exists) { pair.Stamp = stamp; continue; }
+                    pair = new TriggerPair { A = trigger, B = other, Stamp = stamp };
+                    events.Add(new PendingEvent { Kind = EventKind.TriggerEnter, TriggerA = trigger, TriggerB = other });
+                }
+            }
+        }
+        proxyBuffer.Clear();
+        foreach (var entry in triggerPairs)
+        {
+            if (entry.Value.Stamp == stamp) continue;
+            events.Add(new PendingEvent { Kind = EventKind.TriggerExit, TriggerA = entry.Value.A, TriggerB = entry.Value.B });
+            triggerPairs.Remove(entry.Key);
+        }
+    }
+
+    static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    // ---- dispatch -----------------------------------------------------------------------------
+
+    void DispatchEvents()
+    {
+        // Callbacks may enable, disable or destroy things; the event list itself is only written above.
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case EventKind.CollisionEnter:
+                case EventKind.CollisionExit:
+                {
+                    ref readonly var c = ref e.Contact;
+                    Fill(collisionA, c.ColliderB, c.Point, c.Normal, c.RelativeVelocity);
+                    SendCollision(c.A.GameObject, e.Kind, collisionA);
+                    Fill(collisionB, c.ColliderA, c.Point, -c.Normal, -c.RelativeVelocity);
+                    SendCollision(c.B.GameObject, e.Kind, collisionB);
+                    break;
+                }
+                default:
+                    SendTrigger(e.TriggerA!, e.TriggerB!, e.Kind);
+                    SendTrigger(e.TriggerB!, e.TriggerA!, e.Kind);
+                    break;
+            }
+        }
+        events.Clear();
+    }
+
+    static void Fill(Collision collision, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        collision.Collider = other;
+        collision.Point = point;
+        collision.Normal = normal;
+        collision.RelativeVelocity = relativeVelocity;
+    }
+
+    static void SendCollision(GameObject target, EventKind kind, Collision collision)
+    {
+        if (!target.ActiveInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == EventKind.CollisionEnter) c.OnCollisionEnter(collision);
+                else c.OnCollisionExit(collision);
+            }
+            catch (Exception ex)
+            {
+                Report(ex, (kind == EventKind.CollisionEnter ? "OnCollisionEnter of " : "OnCollisionExit of ") + c);
+            }
+        }
+    }
+
+    /// <summary>The trigger's own object hears it, and so does the body it rides on when that is another object.</summary>
+    static void SendTrigger(Collider self, Collider other, EventKind kind)
+    {
+        var own = self.GameObject;
+        SendTriggerTo(own, other, kind);
+        var rb = self.body?.Rigidbody ?? self.lastRigidbody;
+        if (rb != null && rb.GameObject != own) SendTriggerTo(rb.GameObject, other, kind);
+    }
+
+    static void SendTriggerTo(GameObject target, Collider other, EventKind kind)
+    {
+        if (!target.ActiveInHierarchy) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (kind == EventKind.TriggerEnter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                Report(ex, (kind == EventKind.TriggerEnter ? "OnTriggerEnter of " : "OnTriggerExit of ") + c);
+            }
+        }
+    }
+}

@@ -1,0 +1,384 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Logging;
+using JWorld = Jitter2.World;
+
+namespace Pawhouse.Engine.Physics;
+
+/// <summary>
+/// The physics simulation of a <see cref="World"/>, on Jitter2. Add it with <c>world.AddSystem(new PhysicsWorld())</c>;
+/// <see cref="Physics"/> is the static front game code uses.
+/// </summary>
+/// <remarks>
+/// Each physics step: pending bodies, colliders and joints join; transforms scripts moved are pushed into
+/// Jitter together with field changes, forces and kinematic moves; Jitter steps; dynamic bodies are written
+/// back to their transforms; then contact and trigger enter/exit callbacks run. Colliders and bodies leave
+/// the simulation as soon as they are disabled; the exits they cause are sent at the next step.
+/// </remarks>
+public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
+{
+    internal const float MinimumMass = 1e-4f;
+    // Jitter documents steps above 1/60 s as unstable, so a longer fixed step is split.
+    const float MaxSolverStep = 1f / 60f;
+
+    static PhysicsWorld? cached;
+    static World? cachedWorld;
+
+    readonly JWorld jitter;
+    readonly List<PhysicsBody> bodies = new();
+    readonly List<Rigidbody> pendingBodies = new();
+    readonly List<Collider> pendingColliders = new();
+    readonly List<Joint> joints = new();
+    readonly List<Collider> triggers = new();
+    readonly List<RigidBodyShape> shapeBuffer = new();
+    readonly List<Collider> colliderBuffer = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly Dictionary<long, int> jointedPairs = new();
+    readonly uint[] collisionMatrix = new uint[Layers.Count];
+    bool bootstrapped;
+    bool jointsPending;
+    bool missingJointBodyWarned;
+    int nextBodyId;
+    int syncedFrame = -1;
+
+    public PhysicsWorld()
+    {
+        jitter = new JWorld();
+        jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        jitter.BroadPhaseFilter = this;
+        Array.Fill(collisionMatrix, uint.MaxValue);
+        rayPre = AcceptProxy;
+        sweepPre = AcceptProxy;
+    }
+
+    /// <summary>Runs before other systems' physics hooks so they see this step's poses.</summary>
+    public int Order => -100;
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity.ToN();
+        set => jitter.Gravity = value.ToJ();
+    }
+
+    /// <summary>Bodies in the simulation, static colliders included (each static collider is one body).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>The physics system of the current world, or null when it has none.</summary>
+    public static PhysicsWorld? Find()
+    {
+        var world = World.Current;
+        if (world == null) return null;
+        if (ReferenceEquals(world, cachedWorld)) return cached;
+        var found = world.GetSystem<PhysicsWorld>();
+        if (found != null) { cached = found; cachedWorld = world; }
+        return found;
+    }
+
+    // ---- the step ---------------------------------------------------------------------------
+
+    public void PhysicsStep(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Flush();
+        int substeps = Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-3f));
+        float solverDt = dt / substeps;
+        SyncBodies(dt, solverDt, forStep: true);
+        for (int i = 0; i < substeps; i++) jitter.Step(solverDt, false);
+        WriteBack();
+        syncedFrame = -1;
+        UpdateContacts();
+        UpdateTriggers();
+        DispatchEvents();
+    }
+
+    public void Shutdown()
+    {
+        if (ReferenceEquals(cached, this)) { cached = null; cachedWorld = null; }
+        if (!jitter.IsDisposed) jitter.Dispose();
+    }
+
+    /// <summary>Pushes every moved transform into the simulation now, so queries see it.</summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        SyncBodies(0f, 0f, forStep: false);
+        syncedFrame = World.Current?.Clock.FrameCount ?? -1;
+    }
+
+    /// <summary>Queries sync once per frame (and after each step); <see cref="SyncTransforms"/> forces it.</summary>
+    void SyncForQuery()
+    {
+        Flush();
+        int frame = World.Current?.Clock.FrameCount ?? -1;
+        if (frame == syncedFrame) return;
+        SyncBodies(0f, 0f, forStep: false);
+        syncedFrame = frame;
+    }
+
+    void SyncBodies(float dt, float solverDt, bool forStep)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var rb = b.Rigidbody;
+            if (forStep && rb != null) ApplySettings(b, rb, solverDt);
+
+            var t = b.Transform;
+            int version = t.Version;
+            if (version != b.SyncedVersion)
+            {
+                bool kinematicMove = forStep && rb != null && rb.IsKinematic && (rb.hasMovePosition || rb.hasMoveRotation);
+                if (!kinematicMove)
+                {
+                    b.Jitter.Position = t.Position.ToJ();
+                    b.Jitter.Orientation = t.Rotation.ToJ();
+                }
+                b.SyncedVersion = version;
+            }
+
+            for (int c = 0; c < b.Colliders.Count; c++) CheckCollider(b, b.Colliders[c]);
+            if (forStep && rb != null) ApplyMotion(b, rb, dt);
+        }
+    }
+
+    void CheckCollider(PhysicsBody b, Collider c)
+    {
+        bool rebuild = c.IsTrigger != c.builtTrigger || c.ParametersChanged();
+        var t = c.Transform;
+        int version = t.Version;
+        if (version != c.seenVersion)
+        {
+            c.seenVersion = version;
+            if (!rebuild)
+            {
+                if (!JitterMath.Near(t.LossyScale, c.builtScale)) rebuild = true;
+                else if (t != b.Transform)
+                {
+                    RelativePose(b.Transform, t, out var p, out var r);
+                    rebuild = !JitterMath.Near(p, c.builtRelPosition) || !JitterMath.Near(r, c.builtRelRotation);
+                }
+            }
+        }
+        if (rebuild) RebuildShapes(c);
+    }
+
+    void ApplySettings(PhysicsBody b, Rigidbody rb, float solverDt)
+    {
+        var jb = b.Jitter;
+        if (rb.IsKinematic != rb.appliedKinematic || float.IsNaN(rb.appliedMass))
+        {
+            jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!float.IsNaN(rb.appliedMass))
+            {
+                // A body picked up or dropped starts from rest; the thrower adds its own impulse.
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+            rb.appliedKinematic = rb.IsKinematic;
+            UpdateMass(b);
+        }
+        if (rb.UseGravity != rb.appliedGravity || float.IsNaN(rb.appliedDrag))
+        {
+            jb.AffectedByGravity = rb.UseGravity;
+            rb.appliedGravity = rb.UseGravity;
+        }
+        if (rb.Mass != rb.appliedMass) UpdateMass(b);
+        if (rb.Drag != rb.appliedDrag || rb.AngularDrag != rb.appliedAngularDrag || solverDt != rb.appliedDragStep)
+        {
+            jb.Damping = (DampingPerStep(rb.Drag, solverDt), DampingPerStep(rb.AngularDrag, solverDt));
+            rb.appliedDrag = rb.Drag;
+            rb.appliedAngularDrag = rb.AngularDrag;
+            rb.appliedDragStep = solverDt;
+        }
+        int freeze = (rb.FreezeRotationX ? 1 : 0) | (rb.FreezeRotationY ? 2 : 0) | (rb.FreezeRotationZ ? 4 : 0);
+        if (freeze != rb.appliedFreeze)
+        {
+            var axes = MotionAxes.All;
+            if (rb.FreezeRotationX) axes &= ~MotionAxes.AngularX;
+            if (rb.FreezeRotationY) axes &= ~MotionAxes.AngularY;
+            if (rb.FreezeRotationZ) axes &= ~MotionAxes.AngularZ;
+            jb.AllowedMotion = axes;
+            rb.appliedFreeze = freeze;
+        }
+    }
+
+    /// <summary>Jitter damps by a fraction per step; drag is per second, so convert for this step length.</summary>
+    static float DampingPerStep(float drag, float dt)
+        => Math.Clamp(1f - 1f / (1f + MathF.Max(0f, drag) * dt), 0f, 1f);
+
+    void ApplyMotion(PhysicsBody b, Rigidbody rb, float dt)
+    {
+        var jb = b.Jitter;
+        if (rb.IsKinematic)
+        {
+            if (rb.movedByTarget)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                rb.movedByTarget = false;
+            }
+            // Kinematic bodies move by velocity over the step so they push what they meet instead of jumping through it.
+            if (rb.hasMovePosition)
+            {
+                jb.Velocity = ((rb.movePosition - jb.Position.ToN()) / dt).ToJ();
+                rb.movedByTarget = true;
+            }
+            if (rb.hasMoveRotation)
+            {
+                jb.AngularVelocity = AngularVelocityTowards(jb.Orientation.ToN(), rb.moveRotation, dt).ToJ();
+                rb.movedByTarget = true;
+            }
+            if (rb.movedByTarget) jb.SetActivationState(true);
+            rb.ClearMotion();
+        }
+        else
+        {
+            if (rb.hasMovePosition) jb.Position = rb.movePosition.ToJ();
+            if (rb.hasMoveRotation) jb.Orientation = rb.moveRotation.ToJ();
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+
+            if (rb.accumulatedForce != Vector3.Zero || rb.accumulatedAcceleration != Vector3.Zero)
+            {
+                var dv = (rb.accumulatedForce / MathF.Max(rb.Mass, MinimumMass) + rb.accumulatedAcceleration) * dt;
+                jb.Velocity += dv.ToJ();
+                jb.SetActivationState(true);
+            }
+            if (rb.accumulatedTorque != Vector3.Zero || rb.accumulatedAngularAcceleration != Vector3.Zero)
+            {
+                var dw = (ApplyInverseInertia(b, rb.accumulatedTorque) + rb.accumulatedAngularAcceleration) * dt;
+                jb.AngularVelocity += dw.ToJ();
+                jb.SetActivationState(true);
+            }
+            rb.accumulatedForce = rb.accumulatedAcceleration = rb.accumulatedTorque = rb.accumulatedAngularAcceleration = Vector3.Zero;
+        }
+        b.PreStepVelocity = jb.Velocity.ToN();
+    }
+
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        float halfSin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (halfSin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(halfSin, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / halfSin * (angle / dt);
+    }
+
+    internal static Vector3 ApplyInverseInertia(PhysicsBody b, Vector3 torque)
+    {
+        var t = torque.ToJ();
+        var inverse = b.Jitter.Data.InverseInertiaWorld;
+        return JVector.Transform(t, inverse).ToN();
+    }
+
+    internal static void TeleportBody(PhysicsBody b)
+    {
+        var jb = b.Jitter;
+        jb.Position = b.Transform.Position.ToJ();
+        jb.Orientation = b.Transform.Rotation.ToJ();
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.SetActivationState(true);
+        b.SyncedVersion = b.Transform.Version;
+    }
+
+    void WriteBack()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var rb = b.Rigidbody;
+            if (rb == null) continue;
+            var jb = b.Jitter;
+            if (!jb.IsActive && !rb.movedByTarget) continue;
+            b.Transform.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
+            b.SyncedVersion = b.Transform.Version;
+        }
+    }
+
+    static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)
+    {
+        var inverse = Quaternion.Inverse(body.Rotation);
+        position = Vector3.Transform(child.Position - body.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * child.Rotation);
+    }
+
+    // ---- layers -------------------------------------------------------------------------------
+
+    internal bool LayersCollide(int a, int b) => (collisionMatrix[a] & (1u << b)) != 0;
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a); CheckLayer(b);
+        return !LayersCollide(a, b);
+    }
+
+    /// <summary>Stops (or restores) contacts between two layers; touching pairs on them separate at once.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a); CheckLayer(b);
+        if (ignore)
+        {
+            collisionMatrix[a] &= ~(1u << b);
+            collisionMatrix[b] &= ~(1u << a);
+            DropIgnoredContacts();
+        }
+        else
+        {
+            collisionMatrix[a] |= 1u << b;
+            collisionMatrix[b] |= 1u << a;
+        }
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    readonly HashSet<Arbiter> arbiterBuffer = new();
+
+    void DropIgnoredContacts()
+    {
+        arbiterBuffer.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].IsStatic) continue;
+            foreach (var arbiter in bodies[i].Jitter.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (shapeOwners.TryGetValue(data.Key.Key1, out var c1) && shapeOwners.TryGetValue(data.Key.Key2, out var c2)
+                    && !LayersCollide(c1.GameObject.Layer, c2.GameObject.Layer))
+                    arbiterBuffer.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in arbiterBuffer) jitter.Remove(arbiter);
+        arbiterBuffer.Clear();
+    }
+
+    /// <summary>Called by Jitter for every pair of overlapping bounding boxes.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (a.builtTrigger || b.builtTrigger) return false;
+        if (!LayersCollide(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        if (jointedPairs.Count != 0 && a.body != null && b.body != null && jointedPairs.ContainsKey(PairKey(a.body.Id, b.body.Id)))
+            return false;
+        return true;
+    }
+
+    internal static long PairKey(int a, int b)
+        => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    static void Report(Exception e, string where)
+    {
+        var world = World.Current;
+        if (world != null) world.ReportException(e, where);
+        else Log.Exception(e, where);
+    }
+}
