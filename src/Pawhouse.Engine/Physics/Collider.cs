@@ -37,8 +37,8 @@ public abstract class Collider : Component
     /// <summary>True while the collider is part of the simulation and visible to queries.</summary>
     public bool IsInSimulation => body != null;
 
-    protected internal override void OnEnable() => PhysicsWorld.Find()?.Register(this);
-    protected internal override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
+    protected override void OnEnable() => PhysicsWorld.Find()?.Register(this);
+    protected override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
 
     /// <summary>The point on the collider nearest to <paramref name="point"/>; the point itself when inside.</summary>
     public Vector3 ClosestPoint(Vector3 point) => PhysicsWorld.Find()?.ClosestPoint(this, point) ?? point;

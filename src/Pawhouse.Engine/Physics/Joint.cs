@@ -24,8 +24,8 @@ public abstract class Joint : Component
     /// <summary>Releases the bodies for good: the joint component is destroyed.</summary>
     public void Break() => Destroy(this);
 
-    protected internal override void OnEnable() => PhysicsWorld.Find()?.Register(this);
-    protected internal override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
+    protected override void OnEnable() => PhysicsWorld.Find()?.Register(this);
+    protected override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
 
     /// <summary>Creates the Jitter constraint between two bodies at their current poses.</summary>
     internal abstract void CreateConstraint(JWorld world, JRigidBody own, JRigidBody other);

@@ -210,8 +210,8 @@ public sealed partial class PhysicsWorld
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (kind == EventKind.CollisionEnter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                if (kind == EventKind.CollisionEnter) c.SendCollisionEnter(collision);
+                else c.SendCollisionExit(collision);
             }
             catch (Exception ex)
             {
@@ -239,8 +239,8 @@ public sealed partial class PhysicsWorld
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (kind == EventKind.TriggerEnter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                if (kind == EventKind.TriggerEnter) c.SendTriggerEnter(other);
+                else c.SendTriggerExit(other);
             }
             catch (Exception ex)
             {

@@ -132,8 +132,8 @@ public sealed class Rigidbody : Component
         hasMovePosition = hasMoveRotation = false;
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Find()?.Register(this);
-    protected internal override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
+    protected override void OnEnable() => PhysicsWorld.Find()?.Register(this);
+    protected override void OnDisable() => PhysicsWorld.Find()?.Unregister(this);
 
     bool Attached(out PhysicsBody b)
     {

@@ -53,10 +53,10 @@ sealed class ContactRecorder : Component
     public float EnterSpeed;
     public Vector3 EnterNormal;
 
-    protected internal override void OnTriggerEnter(Collider other) { TriggerEnters++; LastOther = other; }
-    protected internal override void OnTriggerExit(Collider other) { TriggerExits++; LastOther = other; }
+    protected override void OnTriggerEnter(Collider other) { TriggerEnters++; LastOther = other; }
+    protected override void OnTriggerExit(Collider other) { TriggerExits++; LastOther = other; }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         CollisionEnters++;
         LastOther = collision.Collider;
@@ -64,5 +64,5 @@ sealed class ContactRecorder : Component
         EnterNormal = collision.Normal;
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => CollisionExits++;
+    protected override void OnCollisionExit(Collision collision) => CollisionExits++;
 }
