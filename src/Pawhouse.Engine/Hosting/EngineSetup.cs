@@ -26,6 +26,7 @@ public static class EngineSetup
             else Log.Warn("No localisation tables in " + tables + "; texts show their terms.");
         }
         world.AddSystem(new AudioSystem(world, audio ?? new NullAudioBackend()));
+        world.AddSystem(new Physics.PhysicsWorld());
         TweenSystem.For(world);
         CameraSystem.For(world);
         return settings;

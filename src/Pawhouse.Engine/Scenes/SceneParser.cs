@@ -191,7 +191,7 @@ internal static class SceneParser
         var s = Scalar(ctx, node, "layer", where);
         if (s == null) return null;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0 && l <= 31) return l;
-        var named = LayerNames.NameToLayer(s);
+        var named = Physics.Layers.NameToLayer(s);
         if (named >= 0) return named;
         ctx.Errors.Add($"{Spot(ctx.File, Get(node, "layer")!)}: {where}: unknown layer '{s}'");
         return null;
