@@ -39,7 +39,15 @@ public static class Program
 
     static void RunWindow(GameLoop loop, LaunchOptions options)
     {
-        using var host = new WindowHost(new WindowSettings());
+        var host = new WindowHost(new WindowSettings());
+        var console = new DevTools.DevConsole(loop.Commands);
+        host.BeforeFrame = () =>
+        {
+            console.Update();
+            if (!console.IsOpen) Input.RaylibInput.Poll();
+            else Engine.Input.InputSystem.BeginFrame();
+        };
+        host.Overlays.Add(console);
         host.Run(loop);
     }
 }

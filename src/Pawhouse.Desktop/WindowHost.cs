@@ -1,81 +1,123 @@
-using System.Numerics;
-using Pawhouse.Engine.Core;
+using Pawhouse.Desktop.Rendering;
 using Pawhouse.Engine.Hosting;
+using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Rendering;
 using Raylib_cs;
 
 namespace Pawhouse.Desktop;
 
-public sealed class WindowSettings
+/// <summary>
+/// The desktop host: one native window, the world's 3D scene drawn by <see cref="SceneRenderer"/>,
+/// overlays on top, and the frame loop that drives the game.
+/// </summary>
+public sealed class WindowHost
 {
-    public string Title = "Pawhouse";
-    public int Width = 1280;
-    public int Height = 720;
-}
+    public WindowHost(WindowSettings settings) { Settings = settings; }
 
-/// <summary>A plain window that draws the scene's primitives with Raylib's default lighting-free shading.</summary>
-public sealed class WindowHost : IDisposable
-{
-    readonly WindowSettings settings;
+    public WindowSettings Settings { get; }
 
-    public WindowHost(WindowSettings settings) { this.settings = settings; }
+    /// <summary>Drawn after the 3D scene, in list order.</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
 
+    /// <summary>Runs each frame before the simulation: input polling and the developer console.</summary>
+    public Action? BeforeFrame { get; set; }
+
+    /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Null when a window can be opened here, else the reason it cannot.</summary>
     public static string? CheckDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return "no display (DISPLAY is not set)";
-        return null;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start an X server (for example xvfb-run).";
     }
 
+    /// <summary>Opens the window and runs frames until the driver asks to quit or the window is closed. Returns an exit code.</summary>
     public int Run(IFrameDriver driver)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        while (!driver.QuitRequested && !Raylib.WindowShouldClose())
+        var reason = CheckDisplay();
+        if (reason != null) { Log.Error(reason); return 2; }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, Settings.Width), Math.Max(1, Settings.Height), Settings.Title);
+        if (!Raylib.IsWindowReady())
         {
-            Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            driver.Frame(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Draw(driver.World);
-            var shot = driver.TakeScreenshotRequest();
-            if (shot != null)
+            Log.Error("The window could not be opened (no usable OpenGL 3.3 context).");
+            return 3;
+        }
+
+        FramesDrawn = 0;
+        SceneRenderer? renderer = null;
+        try
+        {
+            Raylib.SetWindowMinSize(Settings.MinWidth, Settings.MinHeight);
+            // Esc belongs to the pause menu, and the library's own F12 capture would litter the working folder.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            ScreenshotKeyGuard.Install();
+            Raylib.SetTargetFPS(Math.Max(0, Settings.TargetFps));
+            if (Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            renderer = new SceneRenderer();
+            bool focused = Raylib.IsWindowFocused();
+            while (!driver.QuitRequested && !Raylib.WindowShouldClose())
             {
-                var img = Raylib.LoadImageFromScreen();
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(shot))!);
-                Raylib.ExportImage(img, shot);
-                Raylib.UnloadImage(img);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused) { focused = nowFocused; driver.FocusChanged(focused); }
+
+                int width = Math.Max(1, Raylib.GetRenderWidth());
+                int height = Math.Max(1, Raylib.GetRenderHeight());
+                Camera.ScreenSize = new System.Numerics.Vector2(width, height);
+
+                BeforeFrame?.Invoke();
+                driver.Frame(Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                var world = driver.World;
+                renderer.Draw(width, height);
+                for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
+                var shot = driver.TakeScreenshotRequest();
+                if (shot != null) WriteScreenshot(shot);
+                Raylib.EndDrawing();
+                FramesDrawn++;
+
+                driver.AfterDraw();
             }
-            Raylib.EndDrawing();
-            driver.AfterDraw();
+            return 0;
         }
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    static void Draw(World world)
-    {
-        var cam = Camera.Main;
-        Raylib.ClearBackground(new Raylib_cs.Color(135, 183, 230, 255));
-        if (cam == null) return;
-        var p = cam.Transform.Position;
-        // Raylib is right-handed; mirroring X keeps our +X on the right of the screen.
-        var rc = new Camera3D(Flip(p), Flip(p + cam.Transform.Forward), Flip(cam.Transform.Up), cam.FieldOfView, CameraProjection.Perspective);
-        Raylib.BeginMode3D(rc);
-        foreach (var r in world.FindAll<MeshRenderer>())
+        finally
         {
-            if (!r.IsActiveAndEnabled) continue;
-            var t = r.Transform;
-            var c = new Raylib_cs.Color((byte)(r.Color.R * 255), (byte)(r.Color.G * 255), (byte)(r.Color.B * 255), (byte)(r.Color.A * 255));
-            var s = t.LossyScale;
-            Raylib.DrawCubeV(Flip(t.Position), s, c);
-            Raylib.DrawCubeWiresV(Flip(t.Position), s, new Raylib_cs.Color(0, 0, 0, 60));
+            renderer?.Dispose();
+            Raylib.CloseWindow();
         }
-        Raylib.EndMode3D();
     }
 
-    static Vector3 Flip(Vector3 v) => new(-v.X, v.Y, v.Z);
+    static void DrawOverlay(IOverlayRenderer overlay, Engine.Core.World world, int width, int height)
+    {
+        try { overlay.Draw(world, width, height); }
+        catch (Exception e) { world.ReportException(e, "overlay " + overlay.GetType().Name); }
+        RenderState.RestoreDefaults();
+    }
 
-    public void Dispose() { }
+    static void WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info("Screenshot written to " + path);
+            else Log.Error("Screenshot could not be written to " + path);
+        }
+        catch (Exception e) { Log.Exception(e, "screenshot " + path); }
+    }
 }

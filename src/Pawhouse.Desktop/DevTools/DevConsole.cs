@@ -10,7 +10,7 @@ namespace Pawhouse.Desktop.DevTools;
 /// The developer console: the grave key (`) or F1 opens a command line that runs the same
 /// commands as scripts. While it is open it takes the keyboard.
 /// </summary>
-public sealed class DevConsole
+public sealed class DevConsole : IOverlayRenderer
 {
     const int MaxLines = 14;
     readonly ConsoleCommands commands;
@@ -75,7 +75,7 @@ public sealed class DevConsole
         }
     }
 
-    public void Draw(int width, int height)
+    public void Draw(Engine.Core.World world, int width, int height)
     {
         if (!IsOpen) return;
         int lineH = 22;

@@ -8,8 +8,10 @@ namespace Pawhouse.Engine.Rendering;
 /// A perspective camera looking down its transform's +Z. The world is left-handed:
 /// +X right, +Y up, +Z forward, so the view and projection matrices are the left-handed ones.
 /// </summary>
-public class Camera : Component
+public class Camera : Component, IRenderListItem
 {
+    public static readonly RenderList<Camera> Active = new();
+
     /// <summary>Pixel size of the screen the host draws to; headless hosts keep the default.</summary>
     public static Vector2 ScreenSize = new(1280, 720);
 
@@ -22,20 +24,34 @@ public class Camera : Component
     /// <summary>Cameras draw in increasing depth; the lowest is the main one.</summary>
     public float Depth;
     public Color ClearColor = new(0.53f, 0.72f, 0.9f);
+    /// <summary>
+    /// Draws only its culling mask on top of the main camera's picture, after clearing depth
+    /// (the dress-up display, the x-ray view). Overlay cameras never become <see cref="Main"/>.
+    /// </summary>
+    public bool Overlay;
 
-    /// <summary>The enabled camera with the lowest depth.</summary>
+    int IRenderListItem.RenderListSlot { get; set; } = -1;
+
+    /// <summary>The enabled non-overlay camera with the lowest depth.</summary>
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
-            var world = World.Current;
-            if (world == null) return null;
-            foreach (var c in world.FindAll<Camera>())
-                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth)) best = c;
+            for (int i = 0; i < Active.Count; i++)
+            {
+                var c = Active[i];
+                if (!c.Overlay && (best == null || c.Depth < best.Depth)) best = c;
+            }
             return best;
         }
     }
+
+    /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
+    public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    protected override void OnEnable() => Active.Add(this);
+    protected override void OnDisable() => Active.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {

@@ -4,9 +4,23 @@ using Pawhouse.Engine.Mathx;
 namespace Pawhouse.Engine.Rendering;
 
 /// <summary>The scene's directional light; it shines along its transform's +Z.</summary>
-public class Light : Component
+public class Light : Component, IRenderListItem
 {
+    public static readonly RenderList<Light> Active = new();
+
     public Color Color = new(1f, 0.97f, 0.9f);
     public float Intensity = 1f;
+    /// <summary>Ambient used when the scene has no <see cref="RenderSettings"/>.</summary>
     public Color Ambient = new(0.42f, 0.45f, 0.52f);
+    public bool Shadows = true;
+    /// <summary>0 = shadows invisible, 1 = only ambient light in shadow.</summary>
+    public float ShadowStrength = 0.75f;
+
+    int IRenderListItem.RenderListSlot { get; set; } = -1;
+
+    /// <summary>The first live light, or null.</summary>
+    public static Light? Main => Active.Count > 0 ? Active[0] : null;
+
+    protected override void OnEnable() => Active.Add(this);
+    protected override void OnDisable() => Active.Remove(this);
 }

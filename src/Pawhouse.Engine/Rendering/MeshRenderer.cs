@@ -1,11 +1,68 @@
+using System.Numerics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
 
 namespace Pawhouse.Engine.Rendering;
 
-/// <summary>Draws one primitive mesh with the object's transform (scale sizes it) and a flat material colour.</summary>
-public class MeshRenderer : Component
+/// <summary>
+/// Draws one primitive mesh with the object's transform (scale sizes it) and a material:
+/// a colour, an optional texture, an emission added on top of the lighting, and an outline when highlighted.
+/// </summary>
+public class MeshRenderer : Component, IRenderListItem
 {
+    public static readonly RenderList<MeshRenderer> Active = new();
+
     public PrimitiveShape Shape = PrimitiveShape.Box;
     public Color Color = Color.White;
+    /// <summary>Image path under the content folder (PNG), or empty for a plain colour.</summary>
+    public string Texture = "";
+    /// <summary>How many times the texture repeats across each face.</summary>
+    public Vector2 TextureTiling = Vector2.One;
+    public bool CastShadows = true;
+    /// <summary>Added to the lit colour; black adds nothing.</summary>
+    public Color Emission = Color.Black;
+    /// <summary>Draws an outline (the item under the crosshair).</summary>
+    public bool Highlight;
+    /// <summary>
+    /// Geometry that never moves (walls, floors, furniture) is merged into a few large meshes.
+    /// Moving or recolouring such an object later needs <see cref="MarkStaticDirty"/>.
+    /// </summary>
+    public bool MergeStatic;
+
+    int IRenderListItem.RenderListSlot { get; set; } = -1;
+
+    /// <summary>Bumped when merged geometry must be rebuilt (a static renderer came, went or changed).</summary>
+    public static int StaticVersion { get; private set; }
+
+    public MeshData Mesh => PrimitiveMeshes.Get(Shape);
+
+    /// <summary>World-space axis-aligned bounds (centre and half size).</summary>
+    public void GetWorldBounds(out Vector3 center, out Vector3 extents)
+    {
+        var m = Transform.LocalToWorld;
+        var mesh = Mesh;
+        center = Vector3.Transform(mesh.BoundsCenter, m);
+        var e = mesh.BoundsExtents;
+        extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+    }
+
+    public void MarkStaticDirty() { if (MergeStatic) StaticVersion++; }
+
+    /// <summary>Bindable: turns the outline on or off.</summary>
+    public void SetHighlight(bool on) => Highlight = on;
+
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        if (MergeStatic) StaticVersion++;
+    }
+
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        if (MergeStatic) StaticVersion++;
+    }
 }

@@ -1,0 +1,41 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Mathx;
+
+namespace Pawhouse.Engine.Rendering;
+
+/// <summary>
+/// Scene-wide look: hemisphere ambient (sky colour from above, ground colour from below), distance fog,
+/// the outline colour of highlighted objects and the x-ray view that shows chosen layers through walls.
+/// </summary>
+public class RenderSettings : Component, IRenderListItem
+{
+    public static readonly RenderList<RenderSettings> Active = new();
+
+    public Color AmbientSky = new(0.58f, 0.62f, 0.72f);
+    public Color AmbientGround = new(0.36f, 0.32f, 0.3f);
+    public bool Fog;
+    public Color FogColor = new(0.75f, 0.82f, 0.9f);
+    /// <summary>Metres from the camera where fog begins and where it is total.</summary>
+    public float FogStart = 25f;
+    public float FogEnd = 80f;
+    public Color HighlightColor = new(1f, 0.85f, 0.2f);
+    /// <summary>Outline thickness in metres.</summary>
+    public float HighlightWidth = 0.025f;
+    /// <summary>Metres around the camera that receive directional shadows.</summary>
+    public float ShadowDistance = 30f;
+    public bool XRay;
+    /// <summary>Bit per layer shown by the x-ray view.</summary>
+    public int XRayMask;
+    public Color XRayColor = new(1f, 0.55f, 0.15f, 0.6f);
+
+    int IRenderListItem.RenderListSlot { get; set; } = -1;
+
+    /// <summary>The first live settings object, or null (the renderer then uses defaults).</summary>
+    public static RenderSettings? Current => Active.Count > 0 ? Active[0] : null;
+
+    /// <summary>Bindable: switches the x-ray view.</summary>
+    public void SetXRay(bool on) => XRay = on;
+
+    protected override void OnEnable() => Active.Add(this);
+    protected override void OnDisable() => Active.Remove(this);
+}
