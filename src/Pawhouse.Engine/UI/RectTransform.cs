@@ -30,6 +30,7 @@ public sealed class RectTransform : Component
     internal LayoutElement? layoutElement;
     internal ScrollRect? scrollOwner;
     internal readonly List<UiBehaviour> behaviours = new();
+    internal bool sizesItself;
 
     // Set by a layout group for the current layout pass: placement in the parent, in units, y down from its top-left.
     internal int drivenPass = -1;
@@ -150,6 +151,7 @@ public sealed class RectTransform : Component
         layoutElement = GetComponent<LayoutElement>();
         behaviours.Clear();
         GameObject.GetComponents(behaviours);
+        sizesItself = GetComponent<ContentSizeFitter>() != null;
     }
 
     static float NonZero(float v) => MathF.Abs(v) < 1e-6f ? 1e-6f : v;

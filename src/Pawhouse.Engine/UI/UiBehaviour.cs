@@ -14,7 +14,7 @@ public abstract class UiBehaviour : Component
     protected internal override void OnEnable() => UiSystem.MarkDirty(GameObject);
     protected internal override void OnDisable() => UiSystem.MarkDirty(GameObject);
 
-    /// <summary>Layout pass, before this object's own rectangle is computed (size fitters).</summary>
+    /// <summary>Layout pass, once this object's rectangle has a first placement; a size fitter resizes it here and it is placed again.</summary>
     protected internal virtual void LayoutSelf() { }
 
     /// <summary>Layout pass, after this object's rectangle and before its children's (groups, slider parts, tints).</summary>

@@ -270,13 +270,18 @@ public sealed class UiSystem : IWorldSystem
             {
                 var e = elements[i];
                 var parent = e.parentElement!;
-                var list = e.behaviours;
-                for (int b = 0; b < list.Count; b++)
-                {
-                    if (!list[b].IsActiveAndEnabled) continue;
-                    try { list[b].LayoutSelf(); } catch (Exception ex) { world.ReportException(ex, "layout of " + list[b]); }
-                }
                 e.Compute(parent, pass);
+                if (e.sizesItself)
+                {
+                    // Fitters size from the width just computed, then the rectangle is placed again.
+                    var list = e.behaviours;
+                    for (int b = 0; b < list.Count; b++)
+                    {
+                        if (!list[b].IsActiveAndEnabled) continue;
+                        try { list[b].LayoutSelf(); } catch (Exception ex) { world.ReportException(ex, "layout of " + list[b]); }
+                    }
+                    e.Compute(parent, pass);
+                }
                 var scroll = e.scrollOwner;
                 if (scroll != null && scroll.ClampContent(e)) e.Compute(parent, pass);
                 RunChildrenHooks(e);
