@@ -31,15 +31,20 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
 
     public void SetValue(float value)
     {
-        float v = Math.Clamp(value, MathF.Min(Min, Max), MathF.Max(Min, Max));
-        if (WholeNumbers) v = MathF.Round(v);
+        float v = Constrain(value);
         if (v == Value) return;
         Value = v;
         OnValueChanged.Invoke(v);
     }
 
-    public void SetValueWithoutNotify(float value)
-        => Value = WholeNumbers ? MathF.Round(Math.Clamp(value, MathF.Min(Min, Max), MathF.Max(Min, Max))) : Math.Clamp(value, MathF.Min(Min, Max), MathF.Max(Min, Max));
+    public void SetValueWithoutNotify(float value) => Value = Constrain(value);
+
+    float Constrain(float value)
+    {
+        float v = Math.Clamp(value, MathF.Min(Min, Max), MathF.Max(Min, Max));
+        // Halves round up: a designer reads the middle of a 0..10 track as 5 of 10, not "to even".
+        return WholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
+    }
 
     public override void OnPointerDown(PointerEventData e)
     {
