@@ -58,6 +58,9 @@ public sealed class RectTransform : Component
 
     public Graphic? Graphic => graphic;
 
+    /// <summary>The mask on this object, if any, as of the last rebuild.</summary>
+    public Mask? Mask => mask;
+
     /// <summary>Size of the last computed rectangle in reference units.</summary>
     public Vector2 RectSize => new(ScreenRect.Width / NonZero(PixelScale.X), ScreenRect.Height / NonZero(PixelScale.Y));
 
