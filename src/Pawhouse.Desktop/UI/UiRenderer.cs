@@ -124,16 +124,28 @@ public sealed class UiRenderer : IOverlayRenderer, IDisposable
             {
                 case ImageFillMethod.Horizontal: r = new Rect(r.X, r.Y, r.Width * fill, r.Height); break;
                 case ImageFillMethod.Vertical: r = new Rect(r.X, r.Bottom - r.Height * fill, r.Width, r.Height * fill); break;
-                default: DrawRadial(r, fill, tint, Rlgl.GetTextureIdDefault(), false); return;
+                default:
+                    if (IsRound(image, e, r))
+                    {
+                        // A round plain image (a cooldown dial) fills as a pie; Raylib's angles run clockwise from three o'clock.
+                        int segments = 4 + (int)(48 * fill);
+                        Raylib.DrawCircleSector(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, -90f, -90f + 360f * fill, segments, tint);
+                    }
+                    else DrawRadial(r, fill, tint, Rlgl.GetTextureIdDefault(), false);
+                    return;
             }
         }
-        float radius = image.CornerRadius * MathF.Min(e.PixelScale.X, e.PixelScale.Y);
+        float radius = CornerPixels(image, e);
         float side = MathF.Min(r.Width, r.Height);
         if (radius > 0.5f && side > 1)
             Raylib.DrawRectangleRounded(ToRaylib(r), MathF.Min(1f, 2f * radius / side), CornerSegments, tint);
         else
             Raylib.DrawRectangleRec(ToRaylib(r), tint);
     }
+
+    static float CornerPixels(Image image, RectTransform e) => image.CornerRadius * MathF.Min(e.PixelScale.X, e.PixelScale.Y);
+
+    static bool IsRound(Image image, RectTransform e, Rect r) => CornerPixels(image, e) * 2f >= MathF.Min(r.Width, r.Height) - 0.5f;
 
     /// <summary>
     /// A clockwise sweep from twelve o'clock over the rectangle: a triangle fan from the centre to the
