@@ -162,6 +162,8 @@ public sealed class Transform
             Rotation = wr;
         }
         MarkDirty();
+        // Reparenting reorders drawing as much as a sibling move does; the UI re-sorts on this.
+        GameObject.NotifyHierarchyOrderChanged();
         GameObject.OnParentChanged();
     }
 

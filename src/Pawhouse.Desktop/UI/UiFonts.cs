@@ -1,0 +1,71 @@
+using Pawhouse.Engine.Logging;
+using Raylib_cs;
+
+namespace Pawhouse.Desktop.UI;
+
+/// <summary>
+/// The UI's regular and bold faces, rasterised once at a large size and drawn scaled down with
+/// filtering, which keeps HUD text smooth from small labels to big titles.
+/// </summary>
+public sealed class UiFonts : IDisposable
+{
+    /// <summary>Pixel height of the glyph atlas; text is drawn from it at any size.</summary>
+    public const int AtlasSize = 64;
+
+    public const string RegularFile = "fonts/DejaVuSans.ttf";
+    public const string BoldFile = "fonts/DejaVuSans-Bold.ttf";
+
+    bool owned;
+
+    public Font Regular { get; private set; }
+    public Font Bold { get; private set; }
+
+    /// <summary>Loads the faces under <paramref name="contentRoot"/>; a missing file falls back to the built-in font.</summary>
+    public UiFonts(string? contentRoot)
+    {
+        var codepoints = Codepoints();
+        Regular = Load(contentRoot, RegularFile, codepoints, out bool regularOwned);
+        Bold = Load(contentRoot, BoldFile, codepoints, out bool boldOwned);
+        if (!boldOwned && regularOwned) Bold = Regular;
+        owned = regularOwned || boldOwned;
+    }
+
+    static Font Load(string? root, string file, int[] codepoints, out bool loaded)
+    {
+        loaded = false;
+        var path = root == null ? null : Path.Combine(root, file);
+        if (path == null || !File.Exists(path))
+        {
+            Log.Warn($"UI font {file} not found under {root ?? "(no content folder)"}; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warn($"UI font {path} could not be loaded; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        loaded = true;
+        return font;
+    }
+
+    /// <summary>Latin-1 plus the typographic marks texts use (quotes, dashes, ellipsis, euro, bullet, times).</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!owned) return;
+        owned = false;
+        var def = Raylib.GetFontDefault();
+        if (Regular.Texture.Id != def.Texture.Id) Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != def.Texture.Id && Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+    }
+}

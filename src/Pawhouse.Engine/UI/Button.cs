@@ -1,0 +1,15 @@
+namespace Pawhouse.Engine.UI;
+
+/// <summary>Raises <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public readonly UiEvent OnClick = new();
+
+    public void OnPointerClick(PointerEventData e) => Press();
+
+    /// <summary>Clicks from code, the keyboard or a gamepad; ignored while not interactable.</summary>
+    public void Press()
+    {
+        if (IsInteractable()) OnClick.Invoke();
+    }
+}
