@@ -41,13 +41,19 @@ public static class Program
     {
         var host = new WindowHost(new WindowSettings());
         var console = new DevTools.DevConsole(loop.Commands);
+        var pointer = new UI.UiPointerFeed();
+        var world = loop.World;
         host.BeforeFrame = () =>
         {
             console.Update();
             if (!console.IsOpen) Input.RaylibInput.Poll();
             else Engine.Input.InputSystem.BeginFrame();
+            if (world.GetSystem<Engine.UI.UiSystem>() is { } ui) pointer.Poll(ui);
         };
+        var uiOverlay = new LazyOverlay(() => new UI.UiRenderer(world.Content.Root));
+        host.Overlays.Add(uiOverlay);
         host.Overlays.Add(console);
         host.Run(loop);
+        uiOverlay.Dispose();
     }
 }

@@ -29,6 +29,7 @@ public static class EngineSetup
         world.AddSystem(new Physics.PhysicsWorld());
         TweenSystem.For(world);
         CameraSystem.For(world);
+        UI.UiSystem.For(world);
         return settings;
     }
 }

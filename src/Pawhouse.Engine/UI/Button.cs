@@ -1,9 +1,10 @@
+using Pawhouse.Engine.Events;
 namespace Pawhouse.Engine.UI;
 
 /// <summary>Raises <see cref="OnClick"/> when pressed and released over it while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
-    public readonly UiEvent OnClick = new();
+    public readonly EventList OnClick = new();
 
     public void OnPointerClick(PointerEventData e) => Press();
 

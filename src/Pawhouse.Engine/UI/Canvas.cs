@@ -29,14 +29,14 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (GetComponent<RectTransform>() == null) GameObject.AddComponent<RectTransform>();
         UiSystem.For(GameObject.World!);
     }
 
-    protected internal override void OnEnable() => UiSystem.For(GameObject.World!).Register(this);
-    protected internal override void OnDisable() => GameObject.World?.GetSystem<UiSystem>()?.Unregister(this);
+    protected override void OnEnable() => UiSystem.For(GameObject.World!).Register(this);
+    protected override void OnDisable() => GameObject.World?.GetSystem<UiSystem>()?.Unregister(this);
 
     /// <summary>The scale a screen of this pixel size gets.</summary>
     public float ComputeScale(Vector2 screen)

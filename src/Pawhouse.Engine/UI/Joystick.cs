@@ -39,7 +39,7 @@ public sealed class Joystick : UiBehaviour, IPointerDownHandler, IBeginDragHandl
 
     public void OnPointerUp(PointerEventData e) => Release();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (held) Release();
         base.OnDisable();

@@ -25,7 +25,7 @@ public sealed class OnScreenButton : Selectable
         Let();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Let();
         base.OnDisable();

@@ -80,8 +80,8 @@ public sealed class RectTransform : Component
         AnchoredPosition = Vector2.Zero;
     }
 
-    protected internal override void OnEnable() => UiSystem.MarkDirty(GameObject);
-    protected internal override void OnDisable() => UiSystem.MarkDirty(GameObject);
+    protected override void OnEnable() => UiSystem.MarkDirty(GameObject);
+    protected override void OnDisable() => UiSystem.MarkDirty(GameObject);
 
     internal void SetRoot(Rect screen, float scale)
     {

@@ -51,7 +51,7 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
         if (Content != null) Move(units);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (dragging || !Inertia || Content == null || velocity == Vector2.Zero) return;
         float dt = GameObject.World?.Clock.UnscaledDeltaTime ?? 0;
@@ -60,7 +60,7 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
         if (velocity.LengthSquared() < 1f) velocity = Vector2.Zero;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         dragging = false;
         velocity = Vector2.Zero;

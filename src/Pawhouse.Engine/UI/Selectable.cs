@@ -34,12 +34,12 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
 
     public void SetInteractable(bool value) => Interactable = value;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (TargetGraphic == null) TargetGraphic = GetComponent<Graphic>();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         hovered = false;
         held = false;

@@ -1,3 +1,4 @@
+using Pawhouse.Engine.Events;
 using System.Numerics;
 
 namespace Pawhouse.Engine.UI;
@@ -17,7 +18,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     public RectTransform? FillRect;
     /// <summary>Moved along the track to the value.</summary>
     public RectTransform? HandleRect;
-    public readonly UiEvent<float> OnValueChanged = new();
+    public readonly EventList<float> OnValueChanged = new();
 
     bool Horizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
     bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;

@@ -1,3 +1,4 @@
+using Pawhouse.Engine.Events;
 namespace Pawhouse.Engine.UI;
 
 /// <summary>An on/off switch; its checkmark graphic shows while it is on.</summary>
@@ -5,7 +6,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     public bool IsOn;
     public Graphic? Checkmark;
-    public readonly UiEvent<bool> OnValueChanged = new();
+    public readonly EventList<bool> OnValueChanged = new();
 
     public void OnPointerClick(PointerEventData e)
     {

@@ -11,8 +11,8 @@ public abstract class UiBehaviour : Component
     /// <summary>The rectangle of this object, or null when it has none (the UI ignores such objects).</summary>
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
-    protected internal override void OnEnable() => UiSystem.MarkDirty(GameObject);
-    protected internal override void OnDisable() => UiSystem.MarkDirty(GameObject);
+    protected override void OnEnable() => UiSystem.MarkDirty(GameObject);
+    protected override void OnDisable() => UiSystem.MarkDirty(GameObject);
 
     /// <summary>Layout pass, once this object's rectangle has a first placement; a size fitter resizes it here and it is placed again.</summary>
     protected internal virtual void LayoutSelf() { }
