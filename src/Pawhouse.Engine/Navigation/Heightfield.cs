@@ -33,7 +33,61 @@ internal sealed class Heightfield
         Array.Fill(Heads, -1);
     }
 
+    // Per-column extents of the solid being rasterised (see RasterizeSolid).
+    int[] solidLo = new int[64], solidHi = new int[64];
+    bool[] solidWalkable = new bool[64];
+    int solidX0, solidZ0, solidW;
+    bool collectingSolid;
+
+    /// <summary>A surface triangle: one span per column it covers.</summary>
     public void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, bool walkable, int mergeThreshold)
+    {
+        collectingSolid = false;
+        Rasterize(a, b, c, walkable, mergeThreshold);
+    }
+
+    /// <summary>
+    /// A closed convex shape (a box) given as triangles: each column it covers gets one span from its
+    /// lowest to its highest point, so the inside is solid and nothing can stand under a wardrobe.
+    /// </summary>
+    public void RasterizeSolid(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<bool> walkable, int mergeThreshold)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i++) { min = Vector3.Min(min, vertices[i]); max = Vector3.Max(max, vertices[i]); }
+        float inv = 1f / CellSize;
+        int x0 = Math.Clamp((int)MathF.Floor((min.X - Origin.X) * inv), 0, Width - 1);
+        int x1 = Math.Clamp((int)MathF.Floor((max.X - Origin.X) * inv), 0, Width - 1);
+        int z0 = Math.Clamp((int)MathF.Floor((min.Z - Origin.Z) * inv), 0, Depth - 1);
+        int z1 = Math.Clamp((int)MathF.Floor((max.Z - Origin.Z) * inv), 0, Depth - 1);
+        solidX0 = x0;
+        solidZ0 = z0;
+        solidW = x1 - x0 + 1;
+        int cells = solidW * (z1 - z0 + 1);
+        if (solidLo.Length < cells)
+        {
+            solidLo = new int[cells];
+            solidHi = new int[cells];
+            solidWalkable = new bool[cells];
+        }
+        Array.Fill(solidLo, int.MaxValue, 0, cells);
+        Array.Fill(solidHi, int.MinValue, 0, cells);
+        Array.Clear(solidWalkable, 0, cells);
+
+        collectingSolid = true;
+        for (int t = 0; t + 2 < vertices.Length; t += 3)
+            Rasterize(vertices[t], vertices[t + 1], vertices[t + 2], walkable[t / 3], mergeThreshold);
+        collectingSolid = false;
+
+        for (int i = 0; i < cells; i++)
+        {
+            if (solidHi[i] < solidLo[i]) continue;
+            int x = solidX0 + i % solidW, z = solidZ0 + i / solidW;
+            AddSpan(x + z * Width, solidLo[i], solidHi[i], solidWalkable[i], mergeThreshold);
+        }
+    }
+
+    void Rasterize(Vector3 a, Vector3 b, Vector3 c, bool walkable, int mergeThreshold)
     {
         var tmin = Vector3.Min(a, Vector3.Min(b, c));
         var tmax = Vector3.Max(a, Vector3.Max(b, c));
@@ -68,11 +122,21 @@ internal sealed class Heightfield
                 for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
                 ymin -= Origin.Y;
                 ymax -= Origin.Y;
-                int lo = Math.Clamp((int)MathF.Floor(ymin / CellHeight), 0, MaxCell - 1);
-                int hi = Math.Clamp((int)MathF.Ceiling(ymax / CellHeight), lo + 1, MaxCell);
-                AddSpan(x + z * Width, lo, hi, walkable, mergeThreshold);
+                // The slack keeps a face lying exactly on a cell boundary from rounding up a whole cell.
+                int hi = Math.Clamp((int)MathF.Ceiling(ymax / CellHeight - 1e-3f), 1, MaxCell);
+                int lo = Math.Clamp((int)MathF.Floor(ymin / CellHeight + 1e-3f), 0, hi - 1);
+                if (collectingSolid) AddToSolid(x, z, lo, hi, walkable, mergeThreshold);
+                else AddSpan(x + z * Width, lo, hi, walkable, mergeThreshold);
             }
         }
+    }
+
+    void AddToSolid(int x, int z, int lo, int hi, bool walkable, int mergeThreshold)
+    {
+        int i = (x - solidX0) + (z - solidZ0) * solidW;
+        solidLo[i] = Math.Min(solidLo[i], lo);
+        if (hi > solidHi[i] + mergeThreshold) { solidHi[i] = hi; solidWalkable[i] = walkable; }
+        else if (hi >= solidHi[i] - mergeThreshold) { solidHi[i] = Math.Max(solidHi[i], hi); solidWalkable[i] |= walkable; }
     }
 
     /// <summary>Sutherland-Hodgman against one axis-aligned plane; keeps the side at or above (or below) it.</summary>

@@ -10,10 +10,12 @@ namespace Pawhouse.Engine.Navigation;
 public sealed class NavGeometry
 {
     readonly List<Vector3> vertices;
+    readonly List<int> solidStarts;
 
-    internal NavGeometry(List<Vector3> vertices)
+    internal NavGeometry(List<Vector3> vertices, List<int> solidStarts)
     {
         this.vertices = vertices;
+        this.solidStarts = solidStarts;
         if (vertices.Count == 0) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -29,6 +31,14 @@ public sealed class NavGeometry
     public int TriangleCount => vertices.Count / 3;
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
+
+    /// <summary>
+    /// Boxes are kept as closed solids (their first triangle index; twelve triangles each), so the
+    /// bake can fill them instead of seeing a hollow shell.
+    /// </summary>
+    internal IReadOnlyList<int> SolidStarts => solidStarts;
+
+    internal const int SolidTriangles = 12;
 
     public void GetTriangle(int index, out Vector3 a, out Vector3 b, out Vector3 c)
     {

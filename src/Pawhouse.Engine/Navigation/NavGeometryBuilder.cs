@@ -18,6 +18,7 @@ public sealed class NavGeometryBuilder
     };
 
     readonly List<Vector3> vertices = new();
+    readonly List<int> solidStarts = new();
 
     public int TriangleCount => vertices.Count / 3;
 
@@ -56,6 +57,7 @@ public sealed class NavGeometryBuilder
                 (i & 4) != 0 ? half.Z : -half.Z);
             corners[i] = Vector3.Transform(local, localToWorld);
         }
+        solidStarts.Add(vertices.Count / 3);
         for (int i = 0; i < BoxFaces.Length; i++) vertices.Add(corners[BoxFaces[i]]);
     }
 
@@ -66,8 +68,12 @@ public sealed class NavGeometryBuilder
         for (int i = 0; i < sources.Count; i++) sources[i].CollectNavGeometry(this);
     }
 
-    public void Clear() => vertices.Clear();
+    public void Clear()
+    {
+        vertices.Clear();
+        solidStarts.Clear();
+    }
 
     /// <summary>A snapshot of what was added so far; the builder can keep going.</summary>
-    public NavGeometry Build() => new(new List<Vector3>(vertices));
+    public NavGeometry Build() => new(new List<Vector3>(vertices), new List<int>(solidStarts));
 }

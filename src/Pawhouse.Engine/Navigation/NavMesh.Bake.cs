@@ -30,19 +30,39 @@ public sealed partial class NavMesh
 
         var hf = new Heightfield((int)width, (int)depth, origin, cs, ch, max.Y - origin.Y + settings.AgentHeight);
         float walkableCos = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
+        var solids = geometry.SolidStarts;
+        Span<Vector3> solid = stackalloc Vector3[NavGeometry.SolidTriangles * 3];
+        Span<bool> solidWalkable = stackalloc bool[NavGeometry.SolidTriangles];
+        int nextSolid = 0;
         for (int i = 0; i < geometry.TriangleCount; i++)
         {
+            if (nextSolid < solids.Count && solids[nextSolid] == i)
+            {
+                for (int t = 0; t < NavGeometry.SolidTriangles; t++)
+                {
+                    geometry.GetTriangle(i + t, out solid[t * 3], out solid[t * 3 + 1], out solid[t * 3 + 2]);
+                    solidWalkable[t] = IsWalkable(solid[t * 3], solid[t * 3 + 1], solid[t * 3 + 2], walkableCos);
+                }
+                hf.RasterizeSolid(solid, solidWalkable, 1);
+                i += NavGeometry.SolidTriangles - 1;
+                nextSolid++;
+                continue;
+            }
             geometry.GetTriangle(i, out var a, out var b, out var c);
-            var n = Vector3.Cross(b - a, c - a);
-            float len = n.Length();
-            // Either winding counts, so boxes built inside out and double-sided meshes bake the same.
-            bool walkable = len > 1e-12f && MathF.Abs(n.Y) / len >= walkableCos;
-            hf.RasterizeTriangle(a, b, c, walkable, 1);
+            hf.RasterizeTriangle(a, b, c, IsWalkable(a, b, c, walkableCos), 1);
         }
 
         var mesh = new NavMesh(settings, hf.Width, hf.Depth, origin, cs, ch);
         mesh.BuildNodes(hf, settings);
         return mesh;
+    }
+
+    static bool IsWalkable(Vector3 a, Vector3 b, Vector3 c, float walkableCos)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        // Either winding counts, so imported and double-sided meshes bake the same.
+        return len > 1e-12f && MathF.Abs(n.Y) / len >= walkableCos;
     }
 
     static NavMesh Empty(NavBakeSettings settings)
