@@ -163,8 +163,9 @@ public sealed partial class NavMesh
     {
         int dx = Math.Abs(nodeX[n] - nodeX[goal]), dz = Math.Abs(nodeZ[n] - nodeZ[goal]);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // A hair over the true octile cost breaks ties toward the goal and expands far fewer cells.
-        return ((hi - lo) + lo * Sqrt2) * cellSize * 1.001f + MathF.Abs(nodeY[n] - nodeY[goal]);
+        // Weighted over the true octile cost: far fewer cells expanded across a house of rooms, and a
+        // cell path at most a fifth longer than the best, which the corner pulling mostly straightens.
+        return ((hi - lo) + lo * Sqrt2) * cellSize * 1.2f + MathF.Abs(nodeY[n] - nodeY[goal]);
     }
 
     void BuildCellPath(int start, int goal)
@@ -176,8 +177,9 @@ public sealed partial class NavMesh
     }
 
     /// <summary>
-    /// Reduces the cell path to its corners: from each corner, the next is the farthest cell still in a
-    /// straight line over open cells. Every segment therefore lies on cells that are clear of walls.
+    /// Reduces the cell path to its corners: from each corner, the next is the farthest cell found still
+    /// in a straight line over open cells. Only segments that were traced are kept, so every segment lies
+    /// on cells that are clear of walls.
     /// </summary>
     void PullString(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
@@ -187,18 +189,35 @@ public sealed partial class NavMesh
         var anchorPoint = startPoint;
         while (anchor < last)
         {
-            int next = anchor + 1;
-            for (int i = last; i > anchor + 1; i--)
-            {
-                // Scanning from the far end finds the longest visible stretch first on open floors.
-                var candidate = i == last ? goalPoint : CellCenter(cellPath[i]);
-                if (InSight(cellPath[anchor], anchorPoint, cellPath[i], candidate)) { next = i; break; }
-            }
+            int next = FarthestInSight(anchor, anchorPoint, last, goalPoint);
             anchorPoint = next == last ? goalPoint : CellCenter(cellPath[next]);
             anchor = next;
             corners.Add(anchorPoint);
         }
         if (corners.Count == 1) corners.Add(goalPoint);
+    }
+
+    /// <summary>
+    /// The goal first (open rooms), else gallop outward and bisect back: a few traces per corner instead
+    /// of one per cell. Sight along a cell path is nearly monotonic, and a miss only costs an extra corner.
+    /// </summary>
+    int FarthestInSight(int anchor, Vector3 anchorPoint, int last, Vector3 goalPoint)
+    {
+        int from = cellPath[anchor];
+        if (InSight(from, anchorPoint, cellPath[last], goalPoint)) return last;
+        int seen = anchor + 1, blocked = last;
+        for (int step = 2; anchor + step < last; step *= 2)
+        {
+            int i = anchor + step;
+            if (InSight(from, anchorPoint, cellPath[i], CellCenter(cellPath[i]))) seen = i;
+            else { blocked = i; break; }
+        }
+        while (blocked - seen > 1)
+        {
+            int mid = (seen + blocked) >> 1;
+            if (InSight(from, anchorPoint, cellPath[mid], CellCenter(cellPath[mid]))) seen = mid; else blocked = mid;
+        }
+        return seen;
     }
 
     bool InSight(int fromNode, Vector3 from, int toNode, Vector3 to)

@@ -155,6 +155,7 @@ public sealed class NavMeshAgent : Component
         pending = false;
         sincePlan = 0;
         plannedVersion = system!.MeshVersion;
+        position = Transform.Position;
         mesh.CalculatePath(position, destination, path);
         corner = path.Corners.Count > 1 ? 1 : 0;
         return path.Status != NavPathStatus.Invalid;
@@ -166,6 +167,12 @@ public sealed class NavMeshAgent : Component
         var mesh = system?.Mesh;
         position = Transform.Position;
         sincePlan += dt;
+        if (mesh == null && HasPath)
+        {
+            // The surface went away (a scene change before the next bake): wait for the new one.
+            path.Clear();
+            pending = hasDestination;
+        }
         if (mesh != null && hasDestination && (pending || plannedVersion != system!.MeshVersion || (RepathInterval > 0 && sincePlan >= RepathInterval)))
             Plan(mesh);
 
