@@ -96,12 +96,13 @@ public class NavMeshTests
     }
 
     [Theory]
-    [InlineData(0.25f, NavPathStatus.Complete)]
-    [InlineData(0.6f, NavPathStatus.Partial)]
-    public void CalculatePath_StepsOntoPlatform_OnlyWithinMaxStep(float height, NavPathStatus expected)
+    [InlineData(0.25f, false, NavPathStatus.Complete)]
+    [InlineData(0.6f, false, NavPathStatus.Partial)]
+    [InlineData(0.6f, true, NavPathStatus.Complete)]
+    public void CalculatePath_ReachesPlatform_OnlyWithinMaxStepOrByRamp(float height, bool ramp, NavPathStatus expected)
     {
         using var world = new World();
-        var mesh = NavTestRoom.Build(world, platformHeight: height);
+        var mesh = NavTestRoom.Build(world, platformHeight: height, ramp: ramp);
         var path = new NavPath();
         Assert.True(mesh.CalculatePath(new Vector3(-3, 0, 3), new Vector3(3.5f, height, 2.5f), path));
         Assert.Equal(expected, path.Status);

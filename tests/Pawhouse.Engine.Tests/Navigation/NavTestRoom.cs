@@ -22,7 +22,7 @@ internal static class NavTestRoom
         new(-0.5f, -2.5f, 0.5f, 2.5f),
     };
 
-    public static NavMesh Build(World world, bool island = false, float platformHeight = 0)
+    public static NavMesh Build(World world, bool island = false, float platformHeight = 0, bool ramp = false)
     {
         world.Scenes.CreateScene("Room");
         Box("Floor", new(0, -0.1f, 0), new(10.4f, 0.2f, 8.4f));
@@ -33,6 +33,18 @@ internal static class NavTestRoom
         Box("Block", new(0, 0.5f, 0), new(1f, 1f, 5f));
         if (island) Box("Island", new(8, -0.1f, 0), new(2f, 0.2f, 2f));
         if (platformHeight > 0) Box("Platform", new(3.5f, platformHeight / 2, 2.5f), new(2f, platformHeight, 2f));
+        if (ramp)
+        {
+            // A 20 degree ramp rising toward +z onto the platform's south edge (z = 1.5).
+            const float Slope = 20f * MathF.PI / 180f, Thickness = 0.1f;
+            float run = platformHeight / MathF.Tan(Slope), length = platformHeight / MathF.Sin(Slope);
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Slope);
+            var topCenter = new Vector3(3.5f, platformHeight / 2, 1.5f - run / 2);
+            var go = new GameObject("Ramp");
+            go.Transform.Position = topCenter - Vector3.Transform(Vector3.UnitY, tilt) * (Thickness / 2);
+            go.Transform.Rotation = tilt;
+            go.AddComponent<NavObstacleBox>().Size = new Vector3(2f, Thickness, length);
+        }
         return NavigationSystem.Of(world).Bake(new NavBakeSettings { AgentRadius = Radius });
     }
 
