@@ -46,6 +46,15 @@ public sealed partial class NavMesh
             goalPoint = ClampIntoCell(goal, to);
         }
 
+        // In one room the goal is usually in plain sight; one trace then replaces the whole search.
+        if (goal != start && InSight(start, startPoint, goal, goalPoint))
+        {
+            path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
+            path.Corners.Add(startPoint);
+            path.Corners.Add(goalPoint);
+            return true;
+        }
+
         if (goal != start && !Search(start, goal, out int reached))
         {
             complete = false;

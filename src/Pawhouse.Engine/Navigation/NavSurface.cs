@@ -15,6 +15,8 @@ public sealed class NavSurface : Component
     public float CellHeight = 0.05f;
     public bool BakeOnStart = true;
 
+    NavMesh? baked;
+
     protected internal override void Start()
     {
         if (BakeOnStart) Bake();
@@ -23,7 +25,7 @@ public sealed class NavSurface : Component
     public void Bake()
     {
         var world = GameObject.World ?? throw new InvalidOperationException($"'{Name}' is not in a world.");
-        NavigationSystem.Of(world).Bake(new NavBakeSettings
+        baked = NavigationSystem.Of(world).Bake(new NavBakeSettings
         {
             AgentRadius = AgentRadius,
             AgentHeight = AgentHeight,
@@ -32,5 +34,12 @@ public sealed class NavSurface : Component
             CellSize = CellSize,
             CellHeight = CellHeight,
         });
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // Leaving with the scene takes its floor along, so agents elsewhere don't walk on it.
+        var system = GameObject.World?.GetSystem<NavigationSystem>();
+        if (system != null && baked != null && system.Mesh == baked) system.SetMesh(null);
     }
 }
