@@ -193,4 +193,17 @@ public class NavMeshTests
         Assert.False(mesh.AreConnected(new Vector3(-3, 0, 0), new Vector3(8, 0, 0)));
         Assert.True(mesh.AreConnected(new Vector3(-3, 0, 0), new Vector3(3, 0, 3)));
     }
+
+    [Fact]
+    public void Bake_GivesEmptySurface_WhenSceneHasNoGeometry()
+    {
+        using var world = new World();
+        world.Scenes.CreateScene("Void");
+        var mesh = NavigationSystem.Of(world).Bake();
+        var path = new NavPath();
+        Assert.Equal(0, mesh.CellCount);
+        Assert.False(mesh.SamplePosition(Vector3.Zero, 10, out _));
+        Assert.False(mesh.CalculatePath(Vector3.Zero, Vector3.One, path));
+        Assert.False(mesh.RandomPointNear(Vector3.Zero, 5, new Random(1), out _));
+    }
 }
