@@ -1,0 +1,77 @@
+using System.Numerics;
+using Pawhouse.Engine.Navigation;
+
+namespace Pawhouse.Bench;
+
+/// <summary>A 30 m x 20 m one-storey house: six rooms with doorways, furniture, a raised step in the lounge.</summary>
+internal static class NavHouse
+{
+    public const float Width = 30, Depth = 20;
+
+    public static NavGeometry Build()
+    {
+        var b = new NavGeometryBuilder();
+        const float h = 2.6f, t = 0.15f;
+        b.AddBox(new Vector3(Width / 2, -0.1f, Depth / 2), new Vector3(Width, 0.2f, Depth));
+        // Outer walls.
+        b.AddBox(new Vector3(Width / 2, h / 2, 0), new Vector3(Width, h, t));
+        b.AddBox(new Vector3(Width / 2, h / 2, Depth), new Vector3(Width, h, t));
+        b.AddBox(new Vector3(0, h / 2, Depth / 2), new Vector3(t, h, Depth));
+        b.AddBox(new Vector3(Width, h / 2, Depth / 2), new Vector3(t, h, Depth));
+        // Inner walls at x = 10 and 20 and z = 10, each with a 1.2 m doorway per room.
+        for (int i = 1; i <= 2; i++)
+        {
+            float x = i * 10;
+            WallZ(b, x, 0, 10, 4 + i, h, t);
+            WallZ(b, x, 10, 20, 15 - i, h, t);
+        }
+        for (int i = 0; i < 3; i++) WallX(b, 10, i * 10, i * 10 + 10, i * 10 + 5, h, t);
+        // Furniture: a sofa, a table, beds, a kitchen counter, wardrobes.
+        var rng = new Random(11);
+        for (int room = 0; room < 6; room++)
+        {
+            float rx = (room % 3) * 10, rz = (room / 3) * 10;
+            for (int k = 0; k < 4; k++)
+            {
+                var size = new Vector3(0.6f + rng.NextSingle() * 1.6f, 0.4f + rng.NextSingle() * 1.6f, 0.6f + rng.NextSingle() * 1.2f);
+                var at = new Vector3(rx + 1.5f + rng.NextSingle() * 6.5f, size.Y / 2, rz + 1.5f + rng.NextSingle() * 6.5f);
+                b.AddBox(at, size, Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * MathF.PI));
+            }
+        }
+        b.AddBox(new Vector3(15, 0.1f, 16), new Vector3(4, 0.2f, 3));
+        return b.Build();
+    }
+
+    static void WallZ(NavGeometryBuilder b, float x, float z0, float z1, float door, float h, float t)
+    {
+        b.AddBox(new Vector3(x, h / 2, (z0 + door - 0.6f) / 2), new Vector3(t, h, door - 0.6f - z0));
+        b.AddBox(new Vector3(x, h / 2, (door + 0.6f + z1) / 2), new Vector3(t, h, z1 - door - 0.6f));
+    }
+
+    static void WallX(NavGeometryBuilder b, float z, float x0, float x1, float door, float h, float t)
+    {
+        b.AddBox(new Vector3((x0 + door - 0.6f) / 2, h / 2, z), new Vector3(door - 0.6f - x0, h, t));
+        b.AddBox(new Vector3((door + 0.6f + x1) / 2, h / 2, z), new Vector3(x1 - door - 0.6f, h, t));
+    }
+
+    /// <summary>Start and goal pairs on the surface, from a fixed seed.</summary>
+    public static (Vector3 From, Vector3 To)[] RandomPairs(NavMesh mesh, int count, int seed)
+    {
+        var rng = new Random(seed);
+        var pairs = new (Vector3, Vector3)[count];
+        for (int i = 0; i < count; i++)
+        {
+            pairs[i] = (Pick(mesh, rng), Pick(mesh, rng));
+        }
+        return pairs;
+    }
+
+    static Vector3 Pick(NavMesh mesh, Random rng)
+    {
+        while (true)
+        {
+            var p = new Vector3(rng.NextSingle() * Width, 0, rng.NextSingle() * Depth);
+            if (mesh.SamplePosition(p, 0.5f, out var hit)) return hit.Position;
+        }
+    }
+}

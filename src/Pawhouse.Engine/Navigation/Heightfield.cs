@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Pawhouse.Engine.Navigation;
+
+/// <summary>
+/// Columns of solid spans on a grid, filled by rasterising triangles. Each span remembers whether
+/// its top is a walkable face. Only the baker uses it.
+/// </summary>
+internal sealed class Heightfield
+{
+    public readonly int Width, Depth;
+    public readonly float CellSize, CellHeight;
+    public readonly Vector3 Origin;
+    public readonly int MaxCell;
+    public readonly int[] Heads;
+
+    public int[] Min = new int[1024];
+    public int[] Max = new int[1024];
+    public int[] Next = new int[1024];
+    public bool[] Walkable = new bool[1024];
+    int count;
+    int free = -1;
+
+    public Heightfield(int width, int depth, Vector3 origin, float cellSize, float cellHeight, float height)
+    {
+        Width = width;
+        Depth = depth;
+        Origin = origin;
+        CellSize = cellSize;
+        CellHeight = cellHeight;
+        MaxCell = (int)MathF.Ceiling(height / cellHeight) + 1;
+        Heads = new int[width * depth];
+        Array.Fill(Heads, -1);
+    }
+
+    // Per-column extents of the solid being rasterised (see RasterizeSolid).
+    int[] solidLo = new int[64], solidHi = new int[64];
+    bool[] solidWalkable = new bool[64];
+    int solidX0, solidZ0, solidW;
+    bool collectingSolid;
+
+    /// <summary>A surface triangle: one span per column it covers.</summary>
+    public void RasterizeTriangle(Vector3 a, Vector3 b, Vector3 c, bool walkable, int mergeThreshold)
+    {
+        collectingSolid = false;
+        Rasterize(a, b, c, walkable, mergeThreshold);
+    }
+
+    /// <summary>
+    /// A closed convex shape (a box) given as triangles: each column it covers gets one span from its
+    /// lowest to its highest point, so the inside is solid and nothing can stand under a wardrobe.
+    /// </summary>
+    public void RasterizeSolid(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<bool> walkable, int mergeThreshold)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i++) { min = Vector3.Min(min, vertices[i]); max = Vector3.Max(max, vertices[i]); }
+        float inv = 1f / CellSize;
+        int x0 = Math.Clamp((int)MathF.Floor((min.X - Origin.X) * inv), 0, Width - 1);
+        int x1 = Math.Clamp((int)MathF.Floor((max.X - Origin.X) * inv), 0, Width - 1);
+        int z0 = Math.Clamp((int)MathF.Floor((min.Z - Origin.Z) * inv), 0, Depth - 1);
+        int z1 = Math.Clamp((int)MathF.Floor((max.Z - Origin.Z) * inv), 0, Depth - 1);
+        solidX0 = x0;
+        solidZ0 = z0;
+        solidW = x1 - x0 + 1;
+        int cells = solidW * (z1 - z0 + 1);
+        if (solidLo.Length < cells)
+        {
+            solidLo = new int[cells];
+            solidHi = new int[cells];
+            solidWalkable = new bool[cells];
+        }
+        Array.Fill(solidLo, int.MaxValue, 0, cells);
+        Array.Fill(solidHi, int.MinValue, 0, cells);
+        Array.Clear(solidWalkable, 0, cells);
+
+        collectingSolid = true;
+        for (int t = 0; t + 2 < vertices.Length; t += 3)
+            Rasterize(vertices[t], vertices[t + 1], vertices[t + 2], walkable[t / 3], mergeThreshold);
+        collectingSolid = false;
+
+        for (int i = 0; i < cells; i++)
+        {
+            if (solidHi[i] < solidLo[i]) continue;
+            int x = solidX0 + i % solidW, z = solidZ0 + i / solidW;
+            AddSpan(x + z * Width, solidLo[i], solidHi[i], solidWalkable[i], mergeThreshold);
+        }
+    }
+
+    void Rasterize(Vector3 a, Vector3 b, Vector3 c, bool walkable, int mergeThreshold)
+    {
+        var tmin = Vector3.Min(a, Vector3.Min(b, c));
+        var tmax = Vector3.Max(a, Vector3.Max(b, c));
+        float inv = 1f / CellSize;
+        int z0 = Math.Clamp((int)MathF.Floor((tmin.Z - Origin.Z) * inv), 0, Depth - 1);
+        int z1 = Math.Clamp((int)MathF.Floor((tmax.Z - Origin.Z) * inv), 0, Depth - 1);
+
+        // Clipping a triangle by four planes gives at most seven vertices.
+        Span<Vector3> tri = stackalloc Vector3[3] { a, b, c };
+        Span<Vector3> rowA = stackalloc Vector3[8];
+        Span<Vector3> row = stackalloc Vector3[8];
+        Span<Vector3> cellA = stackalloc Vector3[8];
+        Span<Vector3> cell = stackalloc Vector3[8];
+
+        for (int z = z0; z <= z1; z++)
+        {
+            float cz = Origin.Z + z * CellSize;
+            int n = Clip(tri, rowA, 2, cz, true);
+            n = Clip(rowA[..n], row, 2, cz + CellSize, false);
+            if (n < 3) continue;
+            float minX = row[0].X, maxX = row[0].X;
+            for (int i = 1; i < n; i++) { minX = MathF.Min(minX, row[i].X); maxX = MathF.Max(maxX, row[i].X); }
+            int x0 = Math.Clamp((int)MathF.Floor((minX - Origin.X) * inv), 0, Width - 1);
+            int x1 = Math.Clamp((int)MathF.Floor((maxX - Origin.X) * inv), 0, Width - 1);
+            for (int x = x0; x <= x1; x++)
+            {
+                float cx = Origin.X + x * CellSize;
+                int m = Clip(row[..n], cellA, 0, cx, true);
+                m = Clip(cellA[..m], cell, 0, cx + CellSize, false);
+                if (m < 3) continue;
+                float ymin = cell[0].Y, ymax = cell[0].Y;
+                for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
+                ymin -= Origin.Y;
+                ymax -= Origin.Y;
+                // The slack keeps a face lying exactly on a cell boundary from rounding up a whole cell.
+                int hi = Math.Clamp((int)MathF.Ceiling(ymax / CellHeight - 1e-3f), 1, MaxCell);
+                int lo = Math.Clamp((int)MathF.Floor(ymin / CellHeight + 1e-3f), 0, hi - 1);
+                if (collectingSolid) AddToSolid(x, z, lo, hi, walkable, mergeThreshold);
+                else AddSpan(x + z * Width, lo, hi, walkable, mergeThreshold);
+            }
+        }
+    }
+
+    void AddToSolid(int x, int z, int lo, int hi, bool walkable, int mergeThreshold)
+    {
+        int i = (x - solidX0) + (z - solidZ0) * solidW;
+        solidLo[i] = Math.Min(solidLo[i], lo);
+        if (hi > solidHi[i] + mergeThreshold) { solidHi[i] = hi; solidWalkable[i] = walkable; }
+        else if (hi >= solidHi[i] - mergeThreshold) { solidHi[i] = Math.Max(solidHi[i], hi); solidWalkable[i] |= walkable; }
+    }
+
+    /// <summary>Sutherland-Hodgman against one axis-aligned plane; keeps the side at or above (or below) it.</summary>
+    static int Clip(ReadOnlySpan<Vector3> input, Span<Vector3> output, int axis, float value, bool keepAbove)
+    {
+        int n = 0;
+        if (input.Length == 0) return 0;
+        for (int i = 0, j = input.Length - 1; i < input.Length; j = i, i++)
+        {
+            float di = Side(input[i], axis, value, keepAbove);
+            float dj = Side(input[j], axis, value, keepAbove);
+            bool inI = di >= 0, inJ = dj >= 0;
+            if (inI != inJ)
+            {
+                float t = dj / (dj - di);
+                output[n++] = input[j] + (input[i] - input[j]) * t;
+            }
+            if (inI) output[n++] = input[i];
+        }
+        return n;
+    }
+
+    static float Side(Vector3 p, int axis, float value, bool keepAbove)
+    {
+        float d = (axis == 0 ? p.X : axis == 1 ? p.Y : p.Z) - value;
+        return keepAbove ? d : -d;
+    }
+
+    /// <summary>Inserts a span into its column, merging with any span it overlaps or touches.</summary>
+    void AddSpan(int column, int lo, int hi, bool walkable, int mergeThreshold)
+    {
+        int prev = -1, cur = Heads[column];
+        while (cur != -1)
+        {
+            if (Min[cur] > hi) break;
+            if (Max[cur] < lo) { prev = cur; cur = Next[cur]; continue; }
+
+            // The merged span's top takes the flag of whichever face is on top; faces at about the
+            // same height (a floor's top and its box sides) count as walkable if either is.
+            int curTop = Max[cur];
+            if (Math.Abs(curTop - hi) <= mergeThreshold) walkable |= Walkable[cur];
+            else if (curTop > hi) walkable = Walkable[cur];
+            lo = Math.Min(lo, Min[cur]);
+            hi = Math.Max(hi, curTop);
+
+            int after = Next[cur];
+            Release(cur);
+            if (prev == -1) Heads[column] = after; else Next[prev] = after;
+            cur = after;
+        }
+
+        int s = Allocate();
+        Min[s] = lo;
+        Max[s] = hi;
+        Walkable[s] = walkable;
+        if (prev == -1) { Next[s] = Heads[column]; Heads[column] = s; }
+        else { Next[s] = Next[prev]; Next[prev] = s; }
+    }
+
+    int Allocate()
+    {
+        if (free != -1)
+        {
+            int f = free;
+            free = Next[f];
+            return f;
+        }
+        if (count == Min.Length)
+        {
+            int size = count * 2;
+            Array.Resize(ref Min, size);
+            Array.Resize(ref Max, size);
+            Array.Resize(ref Next, size);
+            Array.Resize(ref Walkable, size);
+        }
+        return count++;
+    }
+
+    void Release(int s)
+    {
+        Next[s] = free;
+        free = s;
+    }
+}
