@@ -135,7 +135,7 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var world = GameObject.World;
         if (world == null) return;
@@ -144,7 +144,7 @@ public sealed class NavMeshAgent : Component
         position = Transform.Position;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         system?.Unregister(this);
         velocity = desiredVelocity = Vector3.Zero;

@@ -17,7 +17,7 @@ public sealed class NavSurface : Component
 
     NavMesh? baked;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (BakeOnStart) Bake();
     }
@@ -36,7 +36,7 @@ public sealed class NavSurface : Component
         });
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Leaving with the scene takes its floor along, so agents elsewhere don't walk on it.
         var system = GameObject.World?.GetSystem<NavigationSystem>();

@@ -14,7 +14,7 @@ public class NavMeshAgentTests
     {
         public NavMeshAgent Agent = null!;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Agent.NextPosition = Transform.Position + Agent.DesiredVelocity * Time.DeltaTime;
             Transform.Position = Agent.NextPosition;
