@@ -1,0 +1,90 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Storage;
+using Pawhouse.Engine.Timing;
+
+namespace Pawhouse.Game.Core;
+
+public enum ActivityState { None, Running, Complete, Failed }
+
+/// <summary>One day of a mode: places the pet, fires the start, completion and failure events.</summary>
+public sealed class Activity : Component
+{
+    public Transform? PlayerInitPosition;
+    public int Cash = 100;
+    public float OnInitDelayTimer;
+    public float OnCompleteDelayTimer;
+    public EventList OnInit = new();
+    public EventList OnComplete = new();
+    public EventList OnFailed = new();
+    public string Modetype = "";
+    public UIManager? UI;
+    public string ModeName = "";
+
+    Routine? startRoutine;
+
+    /// <summary>A day ends once: later completions, skips or failures do nothing and pay nothing.</summary>
+    public ActivityState State { get; private set; } = ActivityState.None;
+
+    protected override void Awake() => GameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        Init();
+        startRoutine = StartRoutine(StartAfterDelay());
+    }
+
+    public void Init()
+    {
+        UI = UIManager.Instance;
+        if (PlayerInitPosition != null) GameManager.Instance?.SetPlayerPosition(PlayerInitPosition);
+        ModeName = Progress.GetString(Keys.ModeName);
+        State = ActivityState.Running;
+        GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
+    }
+
+    [Bindable]
+    public void OnActivityInit()
+    {
+        StopRoutine(startRoutine);
+        startRoutine = StartRoutine(StartAfterDelay());
+    }
+
+    IEnumerator<Wait> StartAfterDelay()
+    {
+        if (OnInitDelayTimer > 0) yield return Wait.Seconds(OnInitDelayTimer);
+        OnInit.Invoke();
+    }
+
+    [Bindable]
+    public void ActivityComplete(float delay) => StartRoutine(CompleteAfter(delay));
+
+    IEnumerator<Wait> CompleteAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        ActivityComplete();
+    }
+
+    /// <summary>Shows the complete panel, pays the day's cash and freezes the game; false if the day had already ended.</summary>
+    [Bindable]
+    public bool ActivityComplete()
+    {
+        if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
+        State = ActivityState.Complete;
+        UI?.MissionComplete(Cash);
+        Time.TimeScale = 0f;
+        OnComplete.Invoke();
+        GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
+        return true;
+    }
+
+    [Bindable]
+    public bool ActivityFailed()
+    {
+        if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
+        State = ActivityState.Failed;
+        UI?.MissionFailed();
+        OnFailed.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,88 @@
+using Pawhouse.Engine.Cameras;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Timing;
+
+namespace Pawhouse.Game.Core;
+
+/// <summary>Takes the view away from the pet for a few seconds to show something, then gives it back.</summary>
+public sealed class CameraFocus : Component
+{
+    public float FocusTimer = 5f;
+    public int Priority = 11;
+    public CameraBlend BlendModeStart = new(BlendStyle.EaseInOut, 2f);
+    public CameraBlend BlendModeEnd = new(BlendStyle.EaseInOut, 2f);
+    public bool OffControls = true;
+    public bool OnControls = true;
+    public float StartDelay;
+    public float StartEventDelay;
+    public float EndEventDelay;
+    public bool EndManually;
+    public VirtualCamera? VirtualCameraFocus;
+    public bool FollowPlayer;
+    public bool LookAtPlayer;
+    public bool DisableAtEnd = true;
+    public EventList On_VirtualCameraFocus_Start = new();
+    public EventList On_VirtualCameraFocus_End = new();
+
+    protected override void Start() => VirtualCameraFocus?.GameObject.SetActive(false);
+
+    [Bindable]
+    public void Focus() => StartRoutine(Sequence());
+
+    [Bindable]
+    public void FocusEnd() => StartRoutine(ManualEnd());
+
+    IEnumerator<Wait> Sequence()
+    {
+        if (StartDelay > 0) yield return Wait.Seconds(StartDelay);
+        CameraManager.Instance?.BlendModeChange(BlendModeStart);
+        var cam = VirtualCameraFocus;
+        if (cam != null)
+        {
+            cam.GameObject.SetActive(true);
+            cam.Priority = Priority;
+            var pet = GameManager.Instance?.Player;
+            if (FollowPlayer && pet != null) cam.Follow = pet;
+            if (LookAtPlayer && pet != null) cam.LookAt = pet;
+        }
+        UIManager.Instance?.Focus(OffControls);
+        GameManager.Instance?.SetControlls(!OffControls);
+
+        yield return Wait.Seconds(StartEventDelay);
+        On_VirtualCameraFocus_Start.Invoke();
+
+        yield return Wait.Seconds(FocusTimer);
+        CameraManager.Instance?.BlendModeChange(BlendModeEnd);
+
+        // The end blend goes in first so that switching the shot off blends with it.
+        yield return Wait.Seconds(0.1f);
+        if (EndManually) yield break;
+
+        SwitchOff();
+        yield return Wait.Seconds(EndEventDelay);
+        GiveBack();
+    }
+
+    IEnumerator<Wait> ManualEnd()
+    {
+        SwitchOff();
+        yield return Wait.Seconds(EndEventDelay);
+        GiveBack();
+        VirtualCameraFocus?.GameObject.SetActive(!DisableAtEnd);
+    }
+
+    void SwitchOff()
+    {
+        if (VirtualCameraFocus == null) return;
+        VirtualCameraFocus.GameObject.SetActive(false);
+        VirtualCameraFocus.Priority = 0;
+    }
+
+    void GiveBack()
+    {
+        On_VirtualCameraFocus_End.Invoke();
+        UIManager.Instance?.Focus(!OnControls);
+        GameManager.Instance?.SetControlls(OnControls);
+    }
+}

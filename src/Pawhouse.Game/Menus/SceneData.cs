@@ -1,0 +1,6 @@
+namespace Pawhouse.Game.Menus;
+
+public sealed class SceneData
+{
+    public string ModesName = "";
+}

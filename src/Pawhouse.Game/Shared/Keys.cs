@@ -1,0 +1,21 @@
+namespace Pawhouse.Game;
+
+/// <summary>Progress-store keys of the story core, spelled exactly as stored.</summary>
+public static class Keys
+{
+    public const string ModeName = "ModeName";
+    public const string ActivitySuffix = "Activity";
+    public const string UnlockLevelSuffix = "UnlockLevel";
+    public const string Cash = "Cash";
+    public const string InGamePrankMode = "InGamePrankMode";
+    public const string Senstivity = "Senstivity";
+}
+
+/// <summary>Scene names, spelled exactly as loaded.</summary>
+public static class SceneNames
+{
+    public const string Controller = "Controller";
+    public const string MainMenu = "MainMenu";
+    public const string Prank = "Prank";
+    public const string House = "House";
+}
