@@ -23,6 +23,11 @@ public static class AnimatorControllerLoader
         {
             throw new AnimatorControllerException(new[] { $"{file}:{e.Start.Line}:{e.Start.Column}: {e.Message}" });
         }
+        catch (InvalidOperationException e)
+        {
+            // The YAML scanner throws this for some malformed flow collections instead of a YamlException.
+            throw new AnimatorControllerException(new[] { $"{file}: the file is not valid YAML ({e.Message})." });
+        }
         var controller = new AnimatorController(name);
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new AnimatorControllerException(new[] { $"{file}: a controller file is a mapping with 'parameters' and 'layers'." });

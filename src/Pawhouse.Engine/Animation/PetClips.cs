@@ -5,7 +5,8 @@ namespace Pawhouse.Engine.Animation;
 
 /// <summary>
 /// The motions of the primitive-built dog and cat (both share one skeleton). Legs hang from the body
-/// and swing forward with negative X; the neck and head nod down with positive X; the tail wags about Y.
+/// and swing forward with negative X; the neck and head nod down with positive X; the tail (which
+/// points backward) lifts with positive X and wags about Y.
 /// Offsets are for a dog whose body stands 0.42 m high; the rig scales them for smaller pets.
 /// </summary>
 public static class PetClips
@@ -36,8 +37,8 @@ public static class PetClips
 
     static void Wag(Pose p, float t, float cycles, float amount, float lift)
     {
-        p.Rotate(Tail, -lift, amount * Wave(t, cycles));
-        p.Rotate(TailTip, -lift * 0.5f, amount * 0.6f * Wave(t, cycles, 0.15f));
+        p.Rotate(Tail, lift, amount * Wave(t, cycles));
+        p.Rotate(TailTip, lift * 0.5f, amount * 0.6f * Wave(t, cycles, 0.15f));
     }
 
     static void Idle(float t, Pose p)
@@ -111,7 +112,7 @@ public static class PetClips
     {
         float breath = Wave(t, 1);
         // Curled up on the floor, nose toward the tail.
-        p.Offset(Body, new Vector3(0, -0.32f, 0));
+        p.Offset(Body, new Vector3(0, -0.28f, 0));
         p.Rotate(Body, 0, 0, 8 + 1.5f * breath);
         p.Rotate(FL, -80);
         p.Rotate(FR, -80);
@@ -123,8 +124,8 @@ public static class PetClips
         p.Rotate(Head, 25, -20);
         p.Rotate(LEar, 0, 0, -10);
         p.Rotate(REar, 0, 0, 10);
-        p.Rotate(Tail, 40, -70);
-        p.Rotate(TailTip, 10, -40);
+        p.Rotate(Tail, -30, -70);
+        p.Rotate(TailTip, -10, -40);
     }
 
     static void Grab(float t, Pose p)
@@ -160,8 +161,8 @@ public static class PetClips
         p.Rotate(Head, 0, 12 * tilt, 18 * tilt);
         p.Rotate(LEar, 0, 0, 25);
         p.Rotate(REar, 0, 0, -25);
-        p.Rotate(Tail, -60, 5 * Wave(t, 3));
-        p.Rotate(TailTip, -20);
+        p.Rotate(Tail, 60, 5 * Wave(t, 3));
+        p.Rotate(TailTip, 20);
         p.Rotate(FL, 8);
         p.Rotate(FR, 8);
         p.Rotate(BL, -8);
