@@ -118,7 +118,12 @@ public class Animator : Component
         if (controller == null && Controller.Length > 0)
         {
             var content = GameObject.World?.Content;
-            controller = AnimatorControllers.Load(Controller, content);
+            try { controller = AnimatorControllers.Load(Controller, content); }
+            catch (AnimatorControllerException e)
+            {
+                // A broken or missing controller file leaves this character unanimated rather than stopping the game.
+                Log.Error($"Animator on '{Name}': {e.Message}");
+            }
         }
         if (controller != null) Build(controller);
     }

@@ -23,6 +23,10 @@ public static class HumanClips
     /// <summary>How far the hips drop to sit on a seat of ordinary height, and to lie on the floor.</summary>
     const float SitDrop = 0.38f, LieDrop = 0.74f;
 
+    // An explicit static constructor, so the joint ids above exist as soon as the clips are asked for,
+    // not only once a clip first samples.
+    static HumanClips() { }
+
     public static IEnumerable<AnimationClip> Create()
     {
         yield return new ProceduralClip("HumanIdle", 3f, true, 0, Idle);

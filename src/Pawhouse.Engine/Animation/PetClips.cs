@@ -22,6 +22,10 @@ public static class PetClips
     static readonly int BL = JointId.Of("BackLeftLeg"), BLPaw = JointId.Of("BackLeftPaw");
     static readonly int BR = JointId.Of("BackRightLeg"), BRPaw = JointId.Of("BackRightPaw");
 
+    // An explicit static constructor, so the joint ids above exist as soon as the clips are asked for,
+    // not only once a clip first samples.
+    static PetClips() { }
+
     public static IEnumerable<AnimationClip> Create()
     {
         yield return new ProceduralClip("PetIdle", 2.5f, true, 0, Idle);

@@ -14,6 +14,13 @@ public class CharacterRig : Component
     static readonly string[] HumanBoneNames = Enum.GetNames<HumanBone>();
     static readonly string[] PetBoneNames = Enum.GetNames<PetBone>();
 
+    static CharacterRig()
+    {
+        // Rigs look joints up by registered name, so the built-in skeletons must be known before any rig binds.
+        foreach (var n in HumanBoneNames) JointId.Of(n);
+        foreach (var n in PetBoneNames) JointId.Of(n);
+    }
+
     /// <summary>Scales clip offsets (hip drops, hops) for characters smaller or larger than the clips were made for.</summary>
     public float MotionScale = 1;
 
@@ -50,7 +57,6 @@ public class CharacterRig : Component
         joints.Clear();
         Array.Clear(byId);
         bound = true;
-        _ = AnimationClips.Names.Count; // makes sure the built-in joint names are registered
         for (int i = 0; i < ExtraJoints.Count; i++) JointId.Of(ExtraJoints[i]);
         Collect(Transform);
     }
