@@ -35,7 +35,7 @@ public class Animator : Component
     readonly List<IRootMotionReceiver> rootReceivers = new();
     int receiverScanCount = -1;
     CharacterRig? rig;
-    bool rigSearched;
+    bool rigAssigned;
     bool initialized;
 
     readonly Pose finalPose = new();
@@ -84,10 +84,11 @@ public class Animator : Component
     {
         get
         {
-            if (!rigSearched) { rig ??= GetComponentInChildren<CharacterRig>(true); rigSearched = true; }
+            // Looked for again while missing: a character model may build its rig after the animator woke.
+            if (rig == null && !rigAssigned) rig = GetComponentInChildren<CharacterRig>(true);
             return rig;
         }
-        set { rig = value; rigSearched = true; }
+        set { rig = value; rigAssigned = true; }
     }
 
     /// <summary>Base-layer movement of the last update, in world space.</summary>

@@ -95,6 +95,31 @@ public class CharacterBuilderTests
         Assert.Equal(rest, head.LocalRotation);
     }
 
+    [Theory]
+    [InlineData(CharacterKind.Human, "Hips/Spine/Chest/Neck/Head")]
+    [InlineData(CharacterKind.Dog, "Body/Neck/Head/LeftEar")]
+    [InlineData(CharacterKind.Cat, "Body/Tail/TailTip")]
+    public void CharacterModel_BuildsItsKind_AndTheAnimatorPosesIt(CharacterKind kind, string path)
+    {
+        using var world = new World();
+        world.Scenes.CreateScene("Test");
+        // As the scene loader does: fields are set before the object first activates.
+        var go = new GameObject("Character");
+        go.SetActive(false);
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = kind == CharacterKind.Human ? "Human" : "Pet";
+        var model = go.AddComponent<CharacterModel>();
+        model.Kind = kind;
+        go.SetActive(true);
+        Assert.NotNull(go.Transform.Find(path));
+
+        anim.SetFloat("Walk", 1);
+        var leg = model.Rig!.GetJoint(kind == CharacterKind.Human ? "LeftUpperLeg" : "FrontLeftLeg")!;
+        var rest = leg.LocalRotation;
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+        Assert.NotEqual(rest, leg.LocalRotation);
+    }
+
     public static TheoryData<string> AllClips => new(AnimationClips.Names);
 
     [Theory]
