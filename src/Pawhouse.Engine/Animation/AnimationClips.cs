@@ -46,6 +46,7 @@ public static class AnimationClips
             builtInsAdded = true;
             foreach (var c in HumanClips.Create()) clips.TryAdd(c.Name, c);
             foreach (var c in PetClips.Create()) clips.TryAdd(c.Name, c);
+            foreach (var c in PropClips.Create()) clips.TryAdd(c.Name, c);
         }
     }
 }

@@ -9,6 +9,32 @@ namespace Pawhouse.Engine.Animation;
 /// their clips or blend trees, transitions, events and behaviours. All problems are collected and
 /// reported together, each with the file, line and column.
 /// </summary>
+/// <remarks>
+/// <code>
+/// parameters:
+///   - { name: Walk, type: float, default: 0 }        # float, int, bool (default true/false) or trigger
+/// layers:
+///   - name: Base Layer
+///     default: Locomotion
+///     weight: 1                                      # layers after the first override only the joints they move
+///     anyState:
+///       - { to: Jump, when: [Jump], duration: 0.1 }
+///     states:
+///       - name: Locomotion
+///         blend: { parameter: Walk, clips: [ { clip: HumanIdle, threshold: 0 }, { clip: HumanWalk, threshold: 0.5 } ] }
+///         transitions:
+///           - { to: Sit, when: [Sit, "Walk &lt; 0.1"], duration: 0.3 }   # also "!Sit", "State == 1", "State != 1", "Walk > 0.5"
+///       - name: Sit
+///         clip: HumanSit
+///         speed: 1
+///         loop: true                                 # overrides the clip's own looping
+///         tag: Busy
+///         events: [ { time: 0.5, function: PlaySound, string: Creak } ]   # or int: / float: / no argument
+///         behaviours: [ { type: SetBoolBehaviour, Parameter: Busy, OnEnter: true, WhilePlaying: true, OnExit: false } ]
+///         transitions:
+///           - { to: Locomotion, exitTime: 0.9, duration: 0.2, fixedDuration: true, offset: 0 }
+/// </code>
+/// </remarks>
 public static class AnimatorControllerLoader
 {
     public static AnimatorController LoadFile(string path, string? name = null)

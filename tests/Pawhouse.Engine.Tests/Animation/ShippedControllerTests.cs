@@ -23,6 +23,12 @@ public class ShippedControllerTests
             Array.Empty<string>()
         },
         {
+            "Chest",
+            Array.Empty<string>(),
+            new[] { "Closed", "Open", "Close" },
+            Array.Empty<string>()
+        },
+        {
             "HouseCat",
             new[] { "Walk:Bool", "Confused:Bool" },
             new[] { "Idle", "Walk", "Confused" },
@@ -46,6 +52,24 @@ public class ShippedControllerTests
         foreach (var s in baseStates) Assert.True(c.Layers[0].FindState(s) >= 0, $"{name} lacks state {s}");
         if (upperStates.Length > 0)
             foreach (var s in upperStates) Assert.True(c.Layers[1].FindState(s) >= 0, $"{name} lacks layer-1 state {s}");
+    }
+
+    public static TheoryData<string> EveryFile
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Pawhouse.sln"))) return new(AnimatorControllers.Names(Path.Combine(d.FullName, "content")));
+            return new();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryFile))]
+    public void EveryControllerFile_Loads(string name)
+    {
+        AnimatorControllers.ClearCache();
+        Assert.NotEmpty(AnimatorControllers.Load(name, null).Layers);
     }
 
     [Fact]
