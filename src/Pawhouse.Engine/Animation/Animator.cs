@@ -146,10 +146,10 @@ public class Animator : Component
             var lp = new LayerPlayback { Weight = l == 0 ? 1 : def.DefaultWeight, Behaviours = new StateMachineBehaviour[]?[def.States.Count] };
             for (int s = 0; s < def.States.Count; s++)
             {
-                var specs = def.States[s].Behaviours;
-                if (specs.Count == 0) continue;
-                var arr = new StateMachineBehaviour[specs.Count];
-                for (int b = 0; b < arr.Length; b++) arr[b] = specs[b].Create();
+                var definitions = def.States[s].Behaviours;
+                if (definitions.Count == 0) continue;
+                var arr = new StateMachineBehaviour[definitions.Count];
+                for (int b = 0; b < arr.Length; b++) arr[b] = definitions[b].Create();
                 lp.Behaviours[s] = arr;
             }
             layers[l] = lp;

@@ -187,7 +187,7 @@ public static class AnimatorControllerLoader
                     if (ReadEvent(e, name) is { } ev) state.AddEvent(ev);
             if (Child(m, "behaviours") is { } behaviours)
                 foreach (var b in Items(behaviours, "behaviours"))
-                    if (ReadBehaviour(b, name) is { } spec) state.AddBehaviour(spec);
+                    if (ReadBehaviour(b, name) is { } definition) state.AddBehaviour(definition);
             transitions = Child(m, "transitions");
             return state;
         }
@@ -305,7 +305,7 @@ public static class AnimatorControllerLoader
             return new AnimationEvent(time, fn, arg);
         }
 
-        StateBehaviourSpec? ReadBehaviour(YamlNode node, string state)
+        StateBehaviourDefinition? ReadBehaviour(YamlNode node, string state)
         {
             if (node is not YamlMappingNode m) { Error(node, "a behaviour is { type: NAME, Field: value, ... }."); return null; }
             var typeName = Text(m, "type");
@@ -319,7 +319,7 @@ public static class AnimatorControllerLoader
                 if (v is not YamlScalarNode sv) { Error(v, $"behaviour field \"{key}\" must be a plain value."); continue; }
                 fields[key] = sv.Value ?? "";
             }
-            try { return new StateBehaviourSpec(type, fields); }
+            try { return new StateBehaviourDefinition(type, fields); }
             catch (ArgumentException e) { Error(m, $"state \"{state}\": {e.Message}"); return null; }
         }
 

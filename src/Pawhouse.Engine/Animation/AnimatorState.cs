@@ -5,7 +5,7 @@ public sealed class AnimatorState
 {
     readonly List<AnimatorTransition> transitions = new();
     readonly List<AnimationEvent> events = new();
-    readonly List<StateBehaviourSpec> behaviours = new();
+    readonly List<StateBehaviourDefinition> behaviours = new();
 
     public AnimatorState(string name, string layerName)
     {
@@ -31,11 +31,11 @@ public sealed class AnimatorState
     public IReadOnlyList<AnimationEvent> Events => events;
 
     /// <summary>Behaviours each animator creates its own copy of when it starts.</summary>
-    public IReadOnlyList<StateBehaviourSpec> Behaviours => behaviours;
+    public IReadOnlyList<StateBehaviourDefinition> Behaviours => behaviours;
 
     public void AddTransition(AnimatorTransition t) => transitions.Add(t);
     public void AddEvent(AnimationEvent e) => events.Add(e);
-    public void AddBehaviour(StateBehaviourSpec b) => behaviours.Add(b);
+    public void AddBehaviour(StateBehaviourDefinition b) => behaviours.Add(b);
 
     public override string ToString() => Name;
 }

@@ -4,11 +4,11 @@ using System.Reflection;
 namespace Pawhouse.Engine.Animation;
 
 /// <summary>A behaviour named in a controller file, with its field values; checked when the file loads.</summary>
-public sealed class StateBehaviourSpec
+public sealed class StateBehaviourDefinition
 {
     readonly (FieldInfo field, object? value)[] values;
 
-    public StateBehaviourSpec(Type type, IReadOnlyDictionary<string, string> fields)
+    public StateBehaviourDefinition(Type type, IReadOnlyDictionary<string, string> fields)
     {
         if (!typeof(StateMachineBehaviour).IsAssignableFrom(type)) throw new ArgumentException($"'{type.Name}' is not a state behaviour.");
         Type = type;
