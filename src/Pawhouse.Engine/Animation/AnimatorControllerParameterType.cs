@@ -1,0 +1,3 @@
+namespace Pawhouse.Engine.Animation;
+
+public enum AnimatorControllerParameterType { Float, Int, Bool, Trigger }

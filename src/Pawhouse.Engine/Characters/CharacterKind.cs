@@ -1,0 +1,3 @@
+namespace Pawhouse.Engine.Characters;
+
+public enum CharacterKind { Human, Dog, Cat }
