@@ -100,13 +100,13 @@ public class Animator : Component
 
     public bool HasController { get { EnsureInitialized(); return controller != null; } }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var world = GameObject.World;
         if (world != null) AnimationSystem.For(world).Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var world = GameObject.World;
         world?.GetSystem<AnimationSystem>()?.Unregister(this);

@@ -20,7 +20,7 @@ public class CharacterModel : Component
 
     public CharacterRig? Rig { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var existing = GetComponent<CharacterRig>();
         if (existing != null && existing.Joints.Count > 0) { Rig = existing; return; }

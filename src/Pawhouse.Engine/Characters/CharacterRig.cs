@@ -49,7 +49,7 @@ public class CharacterRig : Component
 
     public IReadOnlyList<Joint> Joints { get { EnsureBound(); return joints; } }
 
-    protected internal override void Awake() => EnsureBound();
+    protected override void Awake() => EnsureBound();
 
     /// <summary>Finds the joints again and takes their current local pose as the rest pose.</summary>
     public void Rebind()
