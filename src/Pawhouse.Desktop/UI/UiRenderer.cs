@@ -167,8 +167,9 @@ public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
             if (corners[k] < end) fan[n++] = Border(corners[k], hw, hh);
         fan[n++] = Border(end, hw, hh);
 
-        Rlgl.SetTexture(textureId);
+        // Begin resets the texture when the draw mode changes, so the texture is set inside it.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int k = 0; k + 1 < n; k++)
         {
@@ -178,7 +179,7 @@ public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
             Vertex(centre, fan[k], hw, hh, textured);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     readonly float[] cornerAngles = new float[4];

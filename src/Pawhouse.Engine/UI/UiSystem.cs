@@ -378,6 +378,9 @@ public sealed class UiSystem : IWorldSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+        // Switching a canvas component off hides what it holds, nested or not (a touch-controls layer).
+        var own = go.GetComponent<Canvas>();
+        if (own != null && !own.IsActiveAndEnabled) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt != null && rt.IsActiveAndEnabled)
         {
