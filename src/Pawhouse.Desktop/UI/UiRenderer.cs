@@ -14,7 +14,7 @@ namespace Pawhouse.Desktop.UI;
 /// with their fill, texts from their cached line layout, each clipped by the masks above it and faded
 /// by the canvas groups above it. Textures are loaded on first use and kept until disposal.
 /// </summary>
-public sealed class UiRenderer : IOverlayRenderer, IDisposable
+public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
 {
     /// <summary>Segments per rounded corner: smooth at HUD sizes, cheap to draw.</summary>
     const int CornerSegments = 6;
@@ -23,6 +23,8 @@ public sealed class UiRenderer : IOverlayRenderer, IDisposable
     readonly UiFonts fonts;
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     readonly Vector2[] fan = new Vector2[8];
+    // Texts go to Raylib as zero-terminated UTF-8 from one reused buffer, so drawing allocates nothing.
+    byte[] utf8 = new byte[256];
     bool scissorOn;
     Rect scissor;
 
@@ -165,8 +167,9 @@ public sealed class UiRenderer : IOverlayRenderer, IDisposable
             if (corners[k] < end) fan[n++] = Border(corners[k], hw, hh);
         fan[n++] = Border(end, hw, hh);
 
-        Rlgl.SetTexture(textureId);
+        // Begin resets the texture when the draw mode changes, so the texture is set inside it.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int k = 0; k + 1 < n; k++)
         {
@@ -176,7 +179,7 @@ public sealed class UiRenderer : IOverlayRenderer, IDisposable
             Vertex(centre, fan[k], hw, hh, textured);
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     readonly float[] cornerAngles = new float[4];
@@ -251,7 +254,12 @@ public sealed class UiRenderer : IOverlayRenderer, IDisposable
                 c.A *= color.A;
             }
             var font = f.Bold ? fonts.Bold : fonts.Regular;
-            Raylib.DrawTextEx(font, f.Text, new Vector2(r.X + f.X * s.X, r.Y + f.Y * s.Y), f.Size * s.Y, 0, ToRaylib(c));
+            int needed = System.Text.Encoding.UTF8.GetMaxByteCount(f.Text.Length) + 1;
+            if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+            int length = System.Text.Encoding.UTF8.GetBytes(f.Text, utf8);
+            utf8[length] = 0;
+            fixed (byte* p = utf8)
+                Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(r.X + f.X * s.X, r.Y + f.Y * s.Y), f.Size * s.Y, 0, ToRaylib(c));
         }
     }
 

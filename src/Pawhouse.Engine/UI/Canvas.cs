@@ -7,7 +7,8 @@ namespace Pawhouse.Engine.UI;
 /// <summary>
 /// The root of a UI tree. It covers the whole screen and scales its units from a reference resolution,
 /// blending between matching the width and the height so a 16:9 layout holds at any window size.
-/// Canvases draw in increasing <see cref="SortOrder"/>; a canvas inside another is part of the outer one.
+/// Canvases draw in increasing <see cref="SortOrder"/>. A canvas inside another draws as part of the outer one
+/// (its sort order does not apply), but switching it off still hides everything under it.
 /// </summary>
 public sealed class Canvas : Component
 {

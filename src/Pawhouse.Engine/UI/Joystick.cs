@@ -20,13 +20,17 @@ public sealed class Joystick : UiBehaviour, IPointerDownHandler, IBeginDragHandl
     public bool ShowExternalInput = true;
 
     bool held;
+    // The finger that took the stick; a second finger landing on it does not steal it.
+    int heldBy = -1;
 
     public Vector2 Value { get; private set; }
     public bool IsHeld => held;
 
     public void OnPointerDown(PointerEventData e)
     {
+        if (held && e.PointerId != heldBy) return;
         held = true;
+        heldBy = e.PointerId;
         Apply(e.Position);
     }
 
@@ -34,10 +38,13 @@ public sealed class Joystick : UiBehaviour, IPointerDownHandler, IBeginDragHandl
 
     public void OnDrag(PointerEventData e)
     {
-        if (held) Apply(e.Position);
+        if (held && e.PointerId == heldBy) Apply(e.Position);
     }
 
-    public void OnPointerUp(PointerEventData e) => Release();
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (e.PointerId == heldBy) Release();
+    }
 
     protected override void OnDisable()
     {
@@ -48,6 +55,7 @@ public sealed class Joystick : UiBehaviour, IPointerDownHandler, IBeginDragHandl
     void Release()
     {
         held = false;
+        heldBy = -1;
         Value = Vector2.Zero;
         InputSystem.SetAxis(HorizontalAxis, 0);
         InputSystem.SetAxis(VerticalAxis, 0);

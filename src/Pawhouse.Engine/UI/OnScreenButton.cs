@@ -8,21 +8,23 @@ public sealed class OnScreenButton : Selectable
     public string Action = "Action";
 
     bool pressing;
+    int pressedBy = -1;
 
     public bool IsPressing => pressing;
 
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || pressing) return;
         pressing = true;
+        pressedBy = e.PointerId;
         InputSystem.Press(Action);
     }
 
     public override void OnPointerUp(PointerEventData e)
     {
         base.OnPointerUp(e);
-        Let();
+        if (e.PointerId == pressedBy) Let();
     }
 
     protected override void OnDisable()
@@ -35,6 +37,7 @@ public sealed class OnScreenButton : Selectable
     {
         if (!pressing) return;
         pressing = false;
+        pressedBy = -1;
         InputSystem.Release(Action);
     }
 }

@@ -9,6 +9,9 @@ namespace Pawhouse.Engine.UI;
 /// </summary>
 public sealed class PointerEventData
 {
+    /// <summary>0 for the mouse (or the first touch), then one per further finger.</summary>
+    public int PointerId { get; internal set; }
+
     /// <summary>Screen pixels from the top-left.</summary>
     public Vector2 Position { get; internal set; }
 

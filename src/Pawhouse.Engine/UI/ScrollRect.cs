@@ -21,6 +21,7 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
     public float DecelerationRate = 0.135f;
 
     Vector2 velocity;
+    Vector2 draggedThisFrame;
     bool dragging;
 
     public Vector2 Velocity => velocity;
@@ -29,6 +30,7 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
     {
         dragging = true;
         velocity = Vector2.Zero;
+        draggedThisFrame = Vector2.Zero;
     }
 
     public void OnDrag(PointerEventData e)
@@ -36,8 +38,7 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
         if (Content == null) return;
         var units = ToUnits(e.Delta);
         Move(units);
-        float dt = GameObject.World?.Clock.UnscaledDeltaTime ?? 0;
-        if (dt > 0) velocity = Vector2.Lerp(velocity, units / dt, 0.5f);
+        draggedThisFrame += units;
     }
 
     public void OnEndDrag(PointerEventData e) => dragging = false;
@@ -53,8 +54,15 @@ public sealed class ScrollRect : UiBehaviour, IBeginDragHandler, IDragHandler, I
 
     protected override void Update()
     {
-        if (dragging || !Inertia || Content == null || velocity == Vector2.Zero) return;
         float dt = GameObject.World?.Clock.UnscaledDeltaTime ?? 0;
+        if (dragging)
+        {
+            // Speed over whole frames, so a finger resting before it lifts leaves no fling behind.
+            if (dt > 0) velocity = Vector2.Lerp(velocity, draggedThisFrame / dt, 0.5f);
+            draggedThisFrame = Vector2.Zero;
+            return;
+        }
+        if (!Inertia || Content == null || velocity == Vector2.Zero) return;
         Move(velocity * dt);
         velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
         if (velocity.LengthSquared() < 1f) velocity = Vector2.Zero;

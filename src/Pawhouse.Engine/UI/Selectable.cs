@@ -49,6 +49,8 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
 
     protected internal override void LayoutChildren()
     {
+        // Code may add the control before its image; pick the graphic up once it is there.
+        if (TargetGraphic == null) TargetGraphic = GetComponent<Graphic>();
         if (TargetGraphic == null) return;
         TargetGraphic.Tint = State switch
         {

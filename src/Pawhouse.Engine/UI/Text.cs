@@ -96,7 +96,7 @@ public class Text : Graphic
 
         public TextLayout Ensure(Text t, float w, float h)
         {
-            if (ReferenceEquals(plain, t.plain) && w == width && h == height && t.FontSize == size && t.Bold == bold
+            if (ReferenceEquals(plain, t.plain) && Same(w, width) && Same(h, height) && t.FontSize == size && t.Bold == bold
                 && t.WordWrap == wrap && t.Alignment == alignment && measurerAt == measurerVersion)
                 return Layout;
             Layout.Build(t.plain, t.runs, t.FontSize, t.Bold, t.WordWrap ? w : float.PositiveInfinity, w, h, t.Alignment, measurer);
@@ -110,5 +110,9 @@ public class Text : Graphic
             measurerAt = measurerVersion;
             return Layout;
         }
+
+        // Box sizes come back from pixels divided by a scale, so a panel popping by scale wobbles
+        // them in the last digits; that must not rebuild the lines every frame.
+        static bool Same(float a, float b) => a == b || MathF.Abs(a - b) < 0.01f;
     }
 }

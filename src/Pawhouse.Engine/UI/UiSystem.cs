@@ -19,29 +19,40 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Pixels the pointer must travel while held before a drag begins (and a click is off).</summary>
     public const float DragThreshold = 8f;
 
+    /// <summary>Pointer 0 is the mouse (or the first touch); touches take the ids after it.</summary>
+    public const int MaxPointers = 10;
+
     /// <summary>Counts layout passes; layout groups mark what they placed with it.</summary>
     internal static int LayoutPass;
 
-    enum InputKind { Move, Down, Up, Scroll }
-    readonly record struct InputEvent(InputKind Kind, Vector2 Value);
+    enum InputKind { Move, Down, Up, Scroll, Leave }
+    readonly record struct InputEvent(InputKind Kind, int Pointer, Vector2 Value);
+
+    /// <summary>One finger or the mouse: where it is and what it pressed.</summary>
+    sealed class Pointer
+    {
+        public readonly PointerEventData Data = new();
+        public bool Known, Pressed, Dragging, PressedOverUi;
+        public IPointerUpHandler? Up;
+        public IPointerClickHandler? Click;
+        public IDragHandler? Drag;
+    }
 
     readonly World world;
     readonly List<Canvas> registered = new();
     readonly List<Canvas> canvases = new();
     readonly List<InputEvent> queue = new();
-    readonly PointerEventData data = new();
+    readonly Pointer[] pointers = new Pointer[MaxPointers];
     bool dirty = true;
     int seenHierarchy = -1;
     int registrations;
-
-    Vector2 position;
-    bool hasPointer, pressed, dragging, pressedOverUi;
     Component? hoverTarget;
-    IPointerUpHandler? upTarget;
-    IPointerClickHandler? clickTarget;
-    IDragHandler? dragTarget;
 
-    public UiSystem(World world) { this.world = world; }
+    public UiSystem(World world)
+    {
+        this.world = world;
+        for (int i = 0; i < pointers.Length; i++) pointers[i] = new Pointer { Data = { PointerId = i } };
+    }
 
     /// <summary>The world's UI system, added the first time something asks for it.</summary>
     public static UiSystem For(World world) => world.GetSystem<UiSystem>() ?? world.AddSystem(new UiSystem(world));
@@ -52,24 +63,45 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Root canvases in draw order, as of the last rebuild.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>True while the pointer is over a hit-testable element, or holding one it pressed; look controls ignore the pointer then.</summary>
+    /// <summary>
+    /// True while the mouse is over a hit-testable element, or any pointer holds something it pressed on
+    /// the UI (a thumb on the joystick); the look controls ignore the pointer then.
+    /// </summary>
     public bool IsPointerOverUi { get; private set; }
 
-    public Vector2 PointerPosition => position;
+    /// <summary>Whether one pointer went down on the UI and is still held, for look controls driven by touch.</summary>
+    public bool IsPointerHeldOnUi(int pointer) => (uint)pointer < MaxPointers && pointers[pointer].Pressed && pointers[pointer].PressedOverUi;
+
+    public Vector2 PointerPosition => pointers[0].Data.Position;
 
     // ---- input from the host (applied in order at the next PreUpdate) ---------------------------
 
-    public void PointerMove(Vector2 screen) => queue.Add(new InputEvent(InputKind.Move, screen));
-    public void PointerDown() => queue.Add(new InputEvent(InputKind.Down, default));
-    public void PointerUp() => queue.Add(new InputEvent(InputKind.Up, default));
+    public void PointerMove(Vector2 screen) => PointerMove(0, screen);
+    public void PointerDown() => PointerDown(0);
+    public void PointerUp() => PointerUp(0);
 
-    /// <summary>Wheel notches; positive y scrolls towards the top of a list.</summary>
-    public void Scroll(Vector2 delta) => queue.Add(new InputEvent(InputKind.Scroll, delta));
-    public void Scroll(float delta) => Scroll(new Vector2(0, delta));
+    public void PointerMove(int pointer, Vector2 screen) => Enqueue(InputKind.Move, pointer, screen);
+    public void PointerDown(int pointer) => Enqueue(InputKind.Down, pointer, default);
+    public void PointerUp(int pointer) => Enqueue(InputKind.Up, pointer, default);
 
     /// <summary>Touch and tests: move there, then press.</summary>
-    public void PointerDown(Vector2 screen) { PointerMove(screen); PointerDown(); }
-    public void PointerUp(Vector2 screen) { PointerMove(screen); PointerUp(); }
+    public void PointerDown(Vector2 screen) => PointerDown(0, screen);
+    public void PointerUp(Vector2 screen) => PointerUp(0, screen);
+    public void PointerDown(int pointer, Vector2 screen) { PointerMove(pointer, screen); PointerDown(pointer); }
+    public void PointerUp(int pointer, Vector2 screen) { PointerMove(pointer, screen); PointerUp(pointer); }
+
+    /// <summary>The mouse left the window, or a finger lifted: it no longer hovers anything.</summary>
+    public void PointerLeave(int pointer = 0) => Enqueue(InputKind.Leave, pointer, default);
+
+    /// <summary>Wheel notches at the mouse; positive y scrolls towards the top of a list.</summary>
+    public void Scroll(Vector2 delta) => Enqueue(InputKind.Scroll, 0, delta);
+    public void Scroll(float delta) => Scroll(new Vector2(0, delta));
+
+    void Enqueue(InputKind kind, int pointer, Vector2 value)
+    {
+        if ((uint)pointer >= MaxPointers) throw new ArgumentOutOfRangeException(nameof(pointer), pointer, $"Pointers are 0 to {MaxPointers - 1}.");
+        queue.Add(new InputEvent(kind, pointer, value));
+    }
 
     // ---- registration -----------------------------------------------------------------------------
 
@@ -98,19 +130,24 @@ public sealed class UiSystem : IWorldSystem
         for (int i = 0; i < queue.Count; i++)
         {
             var ev = queue[i];
+            var p = pointers[ev.Pointer];
             switch (ev.Kind)
             {
-                case InputKind.Move: Move(ev.Value); break;
-                case InputKind.Down: Down(); break;
-                case InputKind.Up: Up(); break;
-                case InputKind.Scroll: ScrollAt(ev.Value); break;
+                case InputKind.Move: Move(p, ev.Value); break;
+                case InputKind.Down: Down(p); break;
+                case InputKind.Up: Up(p); break;
+                case InputKind.Scroll: ScrollAt(p, ev.Value); break;
+                case InputKind.Leave: if (p.Pressed) Up(p); p.Known = false; break;
             }
         }
         queue.Clear();
 
-        var hit = hasPointer ? Raycast(position) : null;
-        UpdateHover(hit);
-        IsPointerOverUi = hasPointer && (hit != null || (pressed && pressedOverUi));
+        var mouse = pointers[0];
+        var hit = mouse.Known ? Raycast(mouse.Data.Position) : null;
+        UpdateHover(mouse, hit);
+        bool over = hit != null;
+        for (int i = 0; i < pointers.Length && !over; i++) over = pointers[i].Pressed && pointers[i].PressedOverUi;
+        IsPointerOverUi = over;
     }
 
     public void PostLateUpdate() => Layout();
@@ -160,94 +197,96 @@ public sealed class UiSystem : IWorldSystem
 
     // ---- dispatch ---------------------------------------------------------------------------------
 
-    void Move(Vector2 to)
+    void Move(Pointer p, Vector2 to)
     {
-        data.Delta = hasPointer ? to - position : Vector2.Zero;
-        position = to;
-        hasPointer = true;
+        var data = p.Data;
+        data.Delta = p.Known ? to - data.Position : Vector2.Zero;
         data.Position = to;
         data.ScrollDelta = Vector2.Zero;
-        if (!pressed || !Alive(dragTarget)) return;
-        if (!dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        p.Known = true;
+        if (!p.Pressed || !Alive(p.Drag)) return;
+        if (!p.Dragging && Vector2.Distance(to, data.PressPosition) >= DragThreshold)
         {
-            dragging = true;
+            p.Dragging = true;
             data.IsDragging = true;
             // A drag taken by something else (a list scrolling under a button) is not a click.
-            if (!ReferenceEquals(clickTarget, dragTarget)) clickTarget = null;
-            if (dragTarget is IBeginDragHandler begin) Send(begin);
+            if (!ReferenceEquals(p.Click, p.Drag)) p.Click = null;
+            if (p.Drag is IBeginDragHandler begin) Send(begin, data);
         }
-        if (dragging) Send(dragTarget!);
+        if (p.Dragging) Send(p.Drag!, data);
     }
 
-    void Down()
+    void Down(Pointer p)
     {
-        if (pressed) Up();
-        var hit = hasPointer ? Raycast(position)?.GameObject : null;
-        var go = hit;
-        pressed = true;
-        pressedOverUi = hit != null;
-        dragging = false;
+        if (p.Pressed) Up(p);
+        var data = p.Data;
+        var go = p.Known ? Raycast(data.Position)?.GameObject : null;
+        p.Pressed = true;
+        p.PressedOverUi = go != null;
+        p.Dragging = false;
         data.IsDragging = false;
-        data.PressPosition = position;
-        data.PressedObject = hit;
+        data.PressPosition = data.Position;
+        data.PressedObject = go;
         data.Delta = Vector2.Zero;
-        upTarget = FindHandler<IPointerUpHandler>(go);
-        clickTarget = FindHandler<IPointerClickHandler>(go);
-        dragTarget = FindHandler<IDragHandler>(go);
+        p.Up = FindHandler<IPointerUpHandler>(go);
+        p.Click = FindHandler<IPointerClickHandler>(go);
+        p.Drag = FindHandler<IDragHandler>(go);
         var down = FindHandler<IPointerDownHandler>(go);
-        if (down != null) Send(down);
+        if (down != null) Send(down, data);
     }
 
-    void Up()
+    void Up(Pointer p)
     {
-        if (!pressed) return;
-        pressed = false;
+        if (!p.Pressed) return;
+        var data = p.Data;
+        p.Pressed = false;
         data.Delta = Vector2.Zero;
-        if (Alive(upTarget)) Send(upTarget!);
-        if (clickTarget != null && Alive(clickTarget))
+        if (Alive(p.Up)) Send(p.Up!, data);
+        if (p.Click != null && Alive(p.Click))
         {
-            var under = hasPointer ? Raycast(position)?.GameObject : null;
-            if (ReferenceEquals(FindHandler<IPointerClickHandler>(under), clickTarget)) Send(clickTarget);
+            var under = p.Known ? Raycast(data.Position)?.GameObject : null;
+            if (ReferenceEquals(FindHandler<IPointerClickHandler>(under), p.Click)) Send(p.Click, data);
         }
-        if (dragging && dragTarget is IEndDragHandler end && Alive(end)) Send(end);
-        dragging = false;
+        if (p.Dragging && p.Drag is IEndDragHandler end && Alive(end)) Send(end, data);
+        p.Dragging = false;
         data.IsDragging = false;
-        upTarget = null;
-        clickTarget = null;
-        dragTarget = null;
-        pressedOverUi = false;
+        data.PressedObject = null;
+        p.Up = null;
+        p.Click = null;
+        p.Drag = null;
+        p.PressedOverUi = false;
     }
 
-    void ScrollAt(Vector2 delta)
+    void ScrollAt(Pointer p, Vector2 delta)
     {
-        var hit = hasPointer ? Raycast(position)?.GameObject : null;
+        var hit = p.Known ? Raycast(p.Data.Position)?.GameObject : null;
         var handler = FindHandler<IScrollHandler>(hit);
         if (handler == null) return;
-        data.ScrollDelta = delta;
-        Send(handler);
-        data.ScrollDelta = Vector2.Zero;
+        p.Data.ScrollDelta = delta;
+        Send(handler, p.Data);
+        p.Data.ScrollDelta = Vector2.Zero;
     }
 
-    void UpdateHover(RectTransform? hit)
+    void UpdateHover(Pointer mouse, RectTransform? hit)
     {
-        data.HoveredObject = hit?.GameObject;
+        mouse.Data.HoveredObject = hit?.GameObject;
         var enter = FindHandler<IPointerEnterHandler>(hit?.GameObject) as Component;
         if (ReferenceEquals(enter, hoverTarget)) return;
-        if (hoverTarget is IPointerExitHandler exit && Alive(hoverTarget)) Send(exit);
+        if (hoverTarget is IPointerExitHandler exit && Alive(hoverTarget)) Send(exit, mouse.Data);
         hoverTarget = enter;
-        if (enter is IPointerEnterHandler e) Send(e);
+        if (enter is IPointerEnterHandler e) Send(e, mouse.Data);
     }
 
     // One overload per handler kind keeps the calls free of delegates.
-    void Send(IPointerDownHandler h) { try { h.OnPointerDown(data); } catch (Exception e) { world.ReportException(e, "pointer down on " + h); } }
-    void Send(IPointerUpHandler h) { try { h.OnPointerUp(data); } catch (Exception e) { world.ReportException(e, "pointer up on " + h); } }
-    void Send(IPointerClickHandler h) { try { h.OnPointerClick(data); } catch (Exception e) { world.ReportException(e, "click on " + h); } }
-    void Send(IBeginDragHandler h) { try { h.OnBeginDrag(data); } catch (Exception e) { world.ReportException(e, "drag start on " + h); } }
-    void Send(IDragHandler h) { try { h.OnDrag(data); } catch (Exception e) { world.ReportException(e, "drag on " + h); } }
-    void Send(IEndDragHandler h) { try { h.OnEndDrag(data); } catch (Exception e) { world.ReportException(e, "drag end on " + h); } }
-    void Send(IScrollHandler h) { try { h.OnScroll(data); } catch (Exception e) { world.ReportException(e, "scroll on " + h); } }
-    void Send(IPointerEnterHandler h) { try { h.OnPointerEnter(data); } catch (Exception e) { world.ReportException(e, "pointer enter on " + h); } }
-    void Send(IPointerExitHandler h) { try { h.OnPointerExit(data); } catch (Exception e) { world.ReportException(e, "pointer exit on " + h); } }
+    void Send(IPointerDownHandler h, PointerEventData data) { try { h.OnPointerDown(data); } catch (Exception e) { world.ReportException(e, "pointer down on " + h); } }
+    void Send(IPointerUpHandler h, PointerEventData data) { try { h.OnPointerUp(data); } catch (Exception e) { world.ReportException(e, "pointer up on " + h); } }
+    void Send(IPointerClickHandler h, PointerEventData data) { try { h.OnPointerClick(data); } catch (Exception e) { world.ReportException(e, "click on " + h); } }
+    void Send(IBeginDragHandler h, PointerEventData data) { try { h.OnBeginDrag(data); } catch (Exception e) { world.ReportException(e, "drag start on " + h); } }
+    void Send(IDragHandler h, PointerEventData data) { try { h.OnDrag(data); } catch (Exception e) { world.ReportException(e, "drag on " + h); } }
+    void Send(IEndDragHandler h, PointerEventData data) { try { h.OnEndDrag(data); } catch (Exception e) { world.ReportException(e, "drag end on " + h); } }
+    void Send(IScrollHandler h, PointerEventData data) { try { h.OnScroll(data); } catch (Exception e) { world.ReportException(e, "scroll on " + h); } }
+    void Send(IPointerEnterHandler h, PointerEventData data) { try { h.OnPointerEnter(data); } catch (Exception e) { world.ReportException(e, "pointer enter on " + h); } }
+    void Send(IPointerExitHandler h, PointerEventData data) { try { h.OnPointerExit(data); } catch (Exception e) { world.ReportException(e, "pointer exit on " + h); } }
 
     // ---- layout -----------------------------------------------------------------------------------
 
@@ -339,6 +378,9 @@ public sealed class UiSystem : IWorldSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
+        // Switching a canvas component off hides what it holds, nested or not (a touch-controls layer).
+        var own = go.GetComponent<Canvas>();
+        if (own != null && !own.IsActiveAndEnabled) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt != null && rt.IsActiveAndEnabled)
         {

@@ -174,6 +174,32 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void DisabledNestedCanvas_HidesItsControls_FromThePointer()
+    {
+        using var f = new UiFixture();
+        var behind = f.Widget<Button>("Behind", f.Canvas, Vector2.Zero, Size);
+        var layer = f.Element("TouchLayer", f.Canvas, Vector2.Zero, new Vector2(1920, 1080));
+        var nested = layer.GameObject.AddComponent<Canvas>();
+        var front = f.Widget<Button>("Front", layer, Vector2.Zero, Size);
+        // Added before its image: the tint target is found later.
+        var late = f.Element("Late", f.Canvas, new Vector2(0, 300), Size).GameObject.AddComponent<Button>();
+        late.GameObject.AddComponent<Image>();
+        int behindClicks = 0, frontClicks = 0;
+        behind.OnClick.AddListener(() => behindClicks++);
+        front.OnClick.AddListener(() => frontClicks++);
+        f.Frame();
+        f.Click(UiFixture.Screen(0, 0));
+        Assert.Equal((0, 1), (behindClicks, frontClicks));
+        Assert.NotNull(late.TargetGraphic);
+
+        nested.Enabled = false;
+        f.Frame();
+        f.Click(UiFixture.Screen(0, 0));
+        Assert.Equal((1, 1), (behindClicks, frontClicks));
+        Assert.DoesNotContain(front.RectTransform!, f.Canvas.Elements);
+    }
+
+    [Fact]
     public void ThrowingListener_IsReported_AndOthersStillRun()
     {
         using var f = new UiFixture();

@@ -84,6 +84,23 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void ForceLayout_ReordersAList_WithoutWaitingForTheFrame()
+    {
+        using var f = new UiFixture();
+        var list = f.Element("List", f.Canvas, Vector2.Zero, new Vector2(200, 300));
+        list.GameObject.AddComponent<VerticalLayoutGroup>();
+        var first = f.Element("First", list, Vector2.Zero, new Vector2(200, 100));
+        var second = f.Element("Second", list, Vector2.Zero, new Vector2(200, 100));
+        f.Frame();
+        Assert.True(first.ScreenRect.Top < second.ScreenRect.Top);
+
+        first.Transform.SetAsLastSibling();
+        f.Ui.ForceLayout();
+        Assert.True(first.ScreenRect.Top > second.ScreenRect.Top);
+        Assert.Same(second, f.Canvas.Elements[2]);
+    }
+
+    [Fact]
     public void HorizontalLayoutGroup_CentresRow_AndForceExpandSharesSpareRoom()
     {
         using var f = new UiFixture();

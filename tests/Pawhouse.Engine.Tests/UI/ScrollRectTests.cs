@@ -121,5 +121,18 @@ public class ScrollRectTests
         Assert.True(v.ContentTop < released - 10, $"content stopped at {v.ContentTop}, released at {released}");
         v.F.Frame(600);
         Assert.Equal(Vector2.Zero, v.Scroll.Velocity);
+
+        // A finger that stops before it lifts does not fling.
+        start = UiFixture.Screen(0, 0);
+        v.F.Ui.PointerDown(start);
+        v.F.Frame();
+        v.F.Ui.PointerMove(start + new Vector2(0, 60));
+        v.F.Frame();
+        v.F.Frame(30);
+        v.F.Ui.PointerUp();
+        v.F.Frame();
+        float stopped = v.ContentTop;
+        v.F.Frame(10);
+        Assert.Equal(stopped, v.ContentTop, 1);
     }
 }

@@ -25,8 +25,10 @@ public class UiAllocationTests
 
         void Round(int i)
         {
+            // The panel pops by scale the whole time, as panels do when shown.
+            hud.Transform.LocalScale = new Vector3(0.9f + 0.1f * MathF.Sin(i * 0.37f), 0.9f + 0.1f * MathF.Sin(i * 0.37f), 1);
             // Hover and click the button, drag the slider, push the stick.
-            f.Ui.PointerMove(UiFixture.Screen(-400 + i % 3, 0));
+            f.Ui.PointerMove(button.RectTransform!.ScreenRect.Center + new Vector2(i % 3, 0));
             f.Ui.PointerDown();
             f.Ui.PointerUp();
             f.Frame();

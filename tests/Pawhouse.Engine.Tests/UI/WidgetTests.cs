@@ -131,6 +131,38 @@ public class WidgetTests
     }
 
     [Fact]
+    public void TwoFingers_HoldTheStickAndAButton_Independently()
+    {
+        using var f = new UiFixture();
+        var stick = f.Widget<Joystick>("Stick", f.Canvas, new Vector2(-500, 0), new Vector2(200, 200));
+        var jump = f.Widget<OnScreenButton>("Jump", f.Canvas, new Vector2(500, 0), new Vector2(120, 120));
+        jump.Action = "Jump";
+        f.Frame();
+
+        f.Ui.PointerDown(1, UiFixture.Screen(-500, 50));
+        f.Ui.PointerDown(2, UiFixture.Screen(500, 0));
+        f.Frame();
+        Assert.Equal(0.5f, InputSystem.GetAxis("Vertical"), 3);
+        Assert.True(InputSystem.GetButton("Jump"));
+
+        // A third finger on the stick neither moves it nor lets it go when it lifts.
+        f.Ui.PointerDown(3, UiFixture.Screen(-500, -90));
+        f.Ui.PointerUp(3);
+        f.Ui.PointerMove(1, UiFixture.Screen(-500, 100));
+        f.Ui.PointerUp(2);
+        f.Frame();
+        Assert.Equal(1f, InputSystem.GetAxis("Vertical"), 3);
+        Assert.False(InputSystem.GetButton("Jump"));
+        Assert.True(f.Ui.IsPointerHeldOnUi(1));
+        Assert.True(f.Ui.IsPointerOverUi);
+
+        f.Ui.PointerUp(1);
+        f.Frame();
+        Assert.Equal(0f, InputSystem.GetAxis("Vertical"));
+        Assert.False(f.Ui.IsPointerOverUi);
+    }
+
+    [Fact]
     public void CanvasGroups_MultiplyOpacity_IntoDrawColour()
     {
         using var f = new UiFixture();
