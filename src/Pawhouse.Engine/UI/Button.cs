@@ -9,6 +9,7 @@ public class Button : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData e) => Press();
 
     /// <summary>Clicks from code, the keyboard or a gamepad; ignored while not interactable.</summary>
+    [Pawhouse.Engine.Events.Bindable]
     public void Press()
     {
         if (IsInteractable()) OnClick.Invoke();

@@ -12,7 +12,9 @@ public sealed class CanvasGroup : UiBehaviour
     /// <summary>Off lets the pointer pass through to whatever is behind.</summary>
     public bool BlocksRaycasts = true;
 
+    [Pawhouse.Engine.Events.Bindable]
     public void SetAlpha(float alpha) => Alpha = Math.Clamp(alpha, 0f, 1f);
+    [Pawhouse.Engine.Events.Bindable]
     public void SetInteractable(bool value) => Interactable = value;
     public void SetBlocksRaycasts(bool value) => BlocksRaycasts = value;
 }

@@ -32,6 +32,7 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
          : hovered ? SelectionState.Highlighted
          : SelectionState.Normal;
 
+    [Pawhouse.Engine.Events.Bindable]
     public void SetInteractable(bool value) => Interactable = value;
 
     protected override void Awake()

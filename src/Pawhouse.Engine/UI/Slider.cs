@@ -30,6 +30,7 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
         set => SetValue(Min + (Max - Min) * Math.Clamp(value, 0f, 1f));
     }
 
+    [Pawhouse.Engine.Events.Bindable]
     public void SetValue(float value)
     {
         float v = Constrain(value);

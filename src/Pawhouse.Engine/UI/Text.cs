@@ -40,6 +40,7 @@ public class Text : Graphic
     }
 
     /// <summary>Bindable setter for event lists and game code.</summary>
+    [Pawhouse.Engine.Events.Bindable]
     public void SetText(string value) => Value = value ?? "";
 
     /// <summary>The value without its tags.</summary>

@@ -13,6 +13,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) SetIsOn(!IsOn);
     }
 
+    [Pawhouse.Engine.Events.Bindable]
     public void SetIsOn(bool value)
     {
         if (IsOn == value) return;
