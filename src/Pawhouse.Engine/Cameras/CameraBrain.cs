@@ -23,7 +23,7 @@ public class CameraBrain : Component
     float blendElapsed;
 
     /// <summary>Solid geometry for cameras that avoid obstacles; without one they go through walls.</summary>
-    public ICameraObstacleProbe? ObstacleProbe { get; set; }
+    public ICameraObstacleProbe? ObstacleProbe { get; set; } = new PhysicsObstacleProbe();
 
     public VirtualCamera? ActiveVirtualCamera { get; private set; }
     public bool IsBlending { get; private set; }

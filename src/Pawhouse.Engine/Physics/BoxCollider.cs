@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Pawhouse.Engine.Physics;
 
 /// <summary>An oriented box of full extents <see cref="Size"/>.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : Collider, Navigation.INavSource
 {
     public Vector3 Size = Vector3.One;
 
@@ -14,6 +14,13 @@ public sealed class BoxCollider : Collider
     {
         var s = JitterMath.Abs(Size * scale);
         return new BoxShape(Positive(s.X), Positive(s.Y), Positive(s.Z));
+    }
+
+    /// <summary>A static solid box is floor, wall or furniture to the walkable-surface baker.</summary>
+    public void CollectNavGeometry(Navigation.NavGeometryBuilder builder)
+    {
+        if (IsTrigger || !IsActiveAndEnabled || GetComponentInParent<Rigidbody>() != null) return;
+        builder.AddBox(Transform.LocalToWorld, Center, Size);
     }
 
     internal override bool ParametersChanged() => Size != builtSize || Center != BuiltCenter;

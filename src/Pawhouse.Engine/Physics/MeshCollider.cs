@@ -10,7 +10,7 @@ namespace Pawhouse.Engine.Physics;
 /// colliders can use (the house shell). Under a <see cref="Rigidbody"/> a mesh always falls back to its hull,
 /// since a hollow surface has no mass.
 /// </summary>
-public sealed class MeshCollider : Collider
+public sealed class MeshCollider : Collider, Navigation.INavSource
 {
     public bool Convex;
     public List<Vector3> Vertices = new();
@@ -29,6 +29,13 @@ public sealed class MeshCollider : Collider
 
     /// <summary>Call after editing <see cref="Vertices"/> or <see cref="Triangles"/> in place.</summary>
     public void MarkMeshChanged() => meshVersion++;
+
+    /// <summary>A static mesh (the house's shell) is walkable geometry for the baker.</summary>
+    public void CollectNavGeometry(Navigation.NavGeometryBuilder builder)
+    {
+        if (IsTrigger || !IsActiveAndEnabled || Vertices.Count == 0 || GetComponentInParent<Rigidbody>() != null) return;
+        if (Triangles.Count >= 3) builder.AddMesh(Vertices, Triangles, Transform.LocalToWorld);
+    }
 
     internal bool UsesTriangles(bool movingBody) => !Convex && !movingBody && Triangles.Count >= 3;
 
