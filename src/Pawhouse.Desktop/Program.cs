@@ -48,12 +48,15 @@ public static class Program
             console.Update();
             if (!console.IsOpen) Input.RaylibInput.Poll();
             else Engine.Input.InputSystem.BeginFrame();
-            if (world.GetSystem<Engine.UI.UiSystem>() is { } ui) pointer.Poll(ui);
+            var ui = world.GetSystem<Engine.UI.UiSystem>();
+            if (ui != null) pointer.Poll(ui);
+            Engine.Input.InputSystem.PointerPosition = Input.RaylibInput.PointerPosition;
+            if (Input.RaylibInput.PointerPressedThisFrame && !(ui?.IsPointerOverUi ?? false))
+                Engine.Input.InputSystem.Tap(Engine.Input.InputNames.Click);
         };
         var uiOverlay = new LazyOverlay(() => new UI.UiRenderer(world.Content.Root));
         host.Overlays.Add(uiOverlay);
         host.Overlays.Add(console);
         host.Run(loop);
-        uiOverlay.Dispose();
     }
 }

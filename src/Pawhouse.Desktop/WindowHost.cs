@@ -93,6 +93,12 @@ public sealed class WindowHost
         }
         finally
         {
+            // GPU resources go before the context does: unloading after CloseWindow crashes.
+            for (int i = 0; i < Overlays.Count; i++)
+            {
+                try { (Overlays[i] as IDisposable)?.Dispose(); }
+                catch (Exception e) { Log.Exception(e, "disposing overlay " + Overlays[i].GetType().Name); }
+            }
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

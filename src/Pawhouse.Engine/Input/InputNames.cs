@@ -5,6 +5,8 @@ public static class InputNames
 {
     public const string Action = "Action";
     public const string Jump = "Jump";
+    /// <summary>A click or tap on the world (not on the HUD); the host taps it.</summary>
+    public const string Click = "Click";
     public const string Pause = "Pause";
     public const string Sprint = "Sprint";
     public const string Drop = "Drop";

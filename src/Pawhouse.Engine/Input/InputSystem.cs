@@ -59,6 +59,9 @@ public static class InputSystem
     /// "Mouse X"/"Mouse Y" and mouse-button actions read only while it is set, so clicks on the HUD
     /// are not also actions.
     /// </summary>
+    /// <summary>Where the pointer is, in pixels from the top-left; NaN until a host reports it.</summary>
+    public static System.Numerics.Vector2 PointerPosition { get; set; } = new(float.NaN, float.NaN);
+
     public static bool CursorLocked { get; set; }
 
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
