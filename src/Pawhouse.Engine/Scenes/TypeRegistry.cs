@@ -21,11 +21,18 @@ public sealed class TypeRegistry
             foreach (var t in assembly.GetTypes())
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
-                if (byName.TryGetValue(t.Name, out var other) && other != t) ambiguous.Add(t.Name);
-                else byName[t.Name] = t;
+                var name = SceneName(t);
+                if (byName.TryGetValue(name, out var other) && other != t) ambiguous.Add(name);
+                else byName[name] = t;
             }
         }
     }
+
+    /// <summary>
+    /// How scene files name the type: its simple name, or "Outer.Name" for a nested type, so a
+    /// mode can keep its own variant of a common component without making the common name ambiguous.
+    /// </summary>
+    public static string SceneName(Type t) => t.IsNested ? SceneName(t.DeclaringType!) + "." + t.Name : t.Name;
 
     public bool TryGet(string name, out Type type, out string? error)
     {
