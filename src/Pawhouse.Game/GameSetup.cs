@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Pawhouse.Engine.Audio;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Hosting;
@@ -17,8 +18,35 @@ public static class GameSetup
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
     {
         Version = Version,
-        DefaultScene = "TestRoom",
+        DefaultScene = SceneNames.House,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
+        BeforeFirstScene = (_, _) =>
+        {
+            // Until the menus choose a mode, a first run plays the house.
+            if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
+        },
+        FillGameReport = (_, game) => game["day"] = DayReport(),
     };
+
+    /// <summary>The day being played: its mode, the stored index it started with, its activity and how it stands.</summary>
+    public static JsonObject DayReport()
+    {
+        var am = Core.ActivityManager.Instance;
+        var activity = am?.currentActivity;
+        string state = activity == null ? "none" : activity.State switch
+        {
+            Core.ActivityState.Running => "running",
+            Core.ActivityState.Complete => "complete",
+            Core.ActivityState.Failed => "failed",
+            _ => "none",
+        };
+        return new JsonObject
+        {
+            ["mode"] = am?.ModeName ?? Progress.GetString(Keys.ModeName),
+            ["index"] = am?.StartedDayIndex ?? -1,
+            ["activity"] = activity?.Name,
+            ["state"] = state,
+        };
+    }
 }

@@ -24,6 +24,14 @@ public sealed class LocalizedText : Component
         if (shownVersion != L10n.Version) Refresh();
     }
 
+    /// <summary>Shows another term (bound from scene events: a day's goal line, say).</summary>
+    [Pawhouse.Engine.Events.Bindable]
+    public void SetTerm(string term)
+    {
+        Term = term;
+        Refresh();
+    }
+
     void Refresh()
     {
         shownVersion = L10n.Version;
