@@ -179,7 +179,10 @@ public sealed class SceneManager
         history.Add(name);
         Log.Info($"Scene \"{name}\" loaded ({mode}).");
         scene.IsLive = true;
-        for (int i = 0; i < scene.RootObjects.Count; i++) scene.RootObjects[i].RefreshActiveInHierarchy();
+        // A snapshot: creation hooks may move roots away (objects that survive loads) or add new ones.
+        var roots = scene.RootObjects.ToArray();
+        for (int i = 0; i < roots.Length; i++)
+            if (!roots[i].destroyed) roots[i].RefreshActiveInHierarchy();
         SceneLoaded?.Invoke(scene, mode);
         return scene;
     }

@@ -49,3 +49,9 @@ public sealed class Counter : Component
 }
 
 public sealed class Registered : SceneSingleton<Registered> { }
+
+/// <summary>Moves its object out of its scene while the scene is being activated.</summary>
+public sealed class Survivor : Component
+{
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+}

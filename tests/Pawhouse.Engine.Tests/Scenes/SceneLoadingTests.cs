@@ -276,6 +276,21 @@ public class SceneLoadingTests : IDisposable
         Assert.Equal(1, CountNamed("Plain"));
     }
 
+    [Fact]
+    public void RootThatSurvivesLoads_DoesNotStopTheNextRootFromStarting()
+    {
+        content.AddSceneText("S", """
+            objects:
+              - name: Keeper
+                components: [{type: Survivor}]
+              - name: Next
+                components: [{type: Registered}]
+            """);
+        world.Scenes.LoadScene("S");
+        Assert.NotNull(Registered.Instance);
+        Assert.True(GameObject.Find("Next")!.GetComponent<Registered>()!.IsActiveAndEnabled);
+    }
+
     int CountNamed(string name)
     {
         int n = 0;

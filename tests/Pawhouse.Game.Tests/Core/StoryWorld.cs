@@ -1,0 +1,48 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Scenes;
+using Pawhouse.Engine.Storage;
+using Pawhouse.Game.Ads;
+
+namespace Pawhouse.Game.Tests.Core;
+
+/// <summary>A headless world over the shipped content with an in-memory store, stepped at 60 frames a second.</summary>
+public sealed class StoryWorld : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public World World { get; }
+
+    public StoryWorld()
+    {
+        Progress.Current = ProgressStore.InMemory();
+        AnalyticsLog.Clear();
+        AdRequests.Reset();
+        var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
+        GameSetup.Register(content);
+        World = new World(content);
+        World.AddSystem(new Pawhouse.Engine.Physics.PhysicsWorld());
+    }
+
+    public void Seconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Dt);
+        for (int i = 0; i < frames; i++) World.Step(Dt);
+    }
+
+    /// <summary>Steps until the condition holds or the time runs out.</summary>
+    public bool Until(Func<bool> condition, float maxSeconds = 15f)
+    {
+        for (float t = 0; t < maxSeconds; t += Dt)
+        {
+            if (condition()) return true;
+            World.Step(Dt);
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Progress.Current = null!;
+    }
+}
