@@ -97,12 +97,23 @@ public sealed class ConsoleCommands
             case "teleport": return Teleport(a);
             case "face": return Face(a);
             case "press":
-                if (a.Count != 2) return Usage("press ACTION");
-                InputSystem.Press(a[1]);
-                return Result.Fine();
+                {
+                    // An axis is held at VALUE (default 1) until released, as a stick held over.
+                    if (IsAxis(a.Count > 1 ? a[1] : ""))
+                    {
+                        float v = 1f;
+                        if (a.Count > 3 || (a.Count == 3 && !TryFloat(a[2], out v))) return Usage("press AXIS [VALUE]");
+                        InputSystem.SetAxis(a[1], Math.Clamp(v, -1f, 1f));
+                        return Result.Fine();
+                    }
+                    if (a.Count != 2) return Usage("press ACTION (or press AXIS [VALUE])");
+                    InputSystem.Press(a[1]);
+                    return Result.Fine();
+                }
             case "release":
                 if (a.Count != 2) return Usage("release ACTION");
-                InputSystem.Release(a[1]);
+                if (IsAxis(a[1])) InputSystem.SetAxis(a[1], 0f);
+                else InputSystem.Release(a[1]);
                 return Result.Fine();
             case "tap":
                 if (a.Count != 2) return Usage("tap ACTION");
@@ -252,6 +263,9 @@ public sealed class ConsoleCommands
             if (e.Key == key) return $"{e.Kind.ToString().ToLowerInvariant()} {e.Value}";
         return "absent";
     }
+
+    static bool IsAxis(string name) => name is InputNames.Horizontal or InputNames.Vertical or InputNames.MouseX or InputNames.MouseY
+        or InputNames.LookX or InputNames.LookY or InputNames.MouseScrollWheel;
 
     static Result Usage(string usage) => Result.Fail("usage: " + usage);
 

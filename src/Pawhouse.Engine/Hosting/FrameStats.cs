@@ -53,12 +53,20 @@ public sealed class FrameStats
         return m;
     }
 
+    /// <summary>Frame at which the last scene was activated; the frames just after it are warm-up too.</summary>
+    public int LastLoadFrame { get; set; } = -1;
+
+    /// <summary>Frames after a scene activation that still count as warm-up (first calls, pools filling).</summary>
+    public const int FramesAfterLoad = 60;
+
+    /// <summary>Allocation over the steady frames: after the first warm-up frames and after the last scene load.</summary>
     public (double mean, long max, int frames) SteadyAllocation()
     {
-        if (count <= WarmupFrames) return (0, 0, 0);
+        int start = Math.Max(WarmupFrames, LastLoadFrame + FramesAfterLoad);
+        if (count <= start) return (0, 0, 0);
         long sum = 0, max = 0;
-        for (int i = WarmupFrames; i < count; i++) { sum += allocBytes[i]; max = Math.Max(max, allocBytes[i]); }
-        int n = count - WarmupFrames;
+        for (int i = start; i < count; i++) { sum += allocBytes[i]; max = Math.Max(max, allocBytes[i]); }
+        int n = count - start;
         return ((double)sum / n, max, n);
     }
 }

@@ -29,6 +29,7 @@ public sealed class GameLoop : IFrameDriver
         this.feedsInput = feedsInput;
         Commands = new ConsoleCommands(world);
         Stats = new FrameStats(frameLimit.HasValue ? frameLimit.Value + 8 : 4096);
+        world.Scenes.SceneLoaded += (_, _) => Stats.LastLoadFrame = frames;
     }
 
     public World World { get; }

@@ -46,7 +46,9 @@ public sealed class PetBody : Component
     protected override void Start()
     {
         var body = DogChosen ? DogBody : CatBody;
-        var head = body?.GetComponent<Engine.Characters.CharacterModel>()?.Rig?.GetJoint("Head");
+        // The neck carries the head and the collar, which would fill the first-person view.
+        var rig = body?.GetComponent<Engine.Characters.CharacterModel>()?.Rig;
+        var head = rig?.GetJoint("Neck") ?? rig?.GetJoint("Head");
         if (head != null) SetLayer(head, OwnHeadLayer);
     }
 
