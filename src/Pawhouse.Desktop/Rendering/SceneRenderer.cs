@@ -45,7 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     int identityCasting, identityPlain;
 
     readonly int uViewProj, uLightViewProj, uNormalOffset, uLightDir, uLightColor, uSky, uGround, uCameraPos,
-        uFog, uFogColor, uShadow, uMode, uFlatColor, uTexture, uShadowMap;
+        uFog, uFogColor, uShadow, uMode, uFlatColor, uTexture, uShadowMap, uExposure;
     readonly int dLightViewProj, sViewProj, sCameraPos, sFog, sFogColor;
 
     public SceneRenderer()
@@ -63,6 +63,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         uCameraPos = lit.Location("uCameraPos"); uFog = lit.Location("uFog"); uFogColor = lit.Location("uFogColor");
         uShadow = lit.Location("uShadow"); uMode = lit.Location("uMode"); uFlatColor = lit.Location("uFlatColor");
         uTexture = lit.Location("uTexture"); uShadowMap = lit.Location("uShadowMap");
+        uExposure = lit.Location("uExposure");
         dLightViewProj = depth.Location("uLightViewProj");
         sViewProj = sprite.Location("uViewProj"); sCameraPos = sprite.Location("uCameraPos");
         sFog = sprite.Location("uFog"); sFogColor = sprite.Location("uFogColor");
@@ -172,7 +173,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (settings != null) { sky = settings.AmbientSky; ground = settings.AmbientGround; }
         else
         {
-            var a = light?.Ambient ?? new Color(0.6f, 0.62f, 0.68f);
+            var a = light?.Ambient ?? new Color(0.45f, 0.48f, 0.55f);
             sky = a * 1.15f; ground = a * 0.7f;
         }
         lit.Set(uSky, Rgb(sky));
@@ -183,6 +184,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Set(uFogColor, settings != null ? Rgb(settings.FogColor) : Vector3.One);
         lit.Set(uShadow, new Vector4(light?.ShadowStrength ?? 0f, 1f / ShadowMap.Size, shadow.DepthBias, shadows ? 1f : 0f));
         lit.Set(uMode, 0);
+        lit.Set(uExposure, settings?.Exposure ?? RenderSettings.DefaultExposure);
 
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadow.DepthTexture);

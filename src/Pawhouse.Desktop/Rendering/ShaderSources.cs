@@ -65,6 +65,7 @@ internal static class ShaderSources
         uniform vec4 uShadow;       // strength, texel size, depth bias, on
         uniform int uMode;          // 0 lit, 1 flat colour, 2 x-ray
         uniform vec4 uFlatColor;
+        uniform float uExposure;
 
         float Sunlit(float ndl)
         {
@@ -86,6 +87,21 @@ internal static class ShaderSources
             return mix(c, uFogColor, clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0));
         }
 
+        // Colours are authored in display (sRGB) values; light adds up in linear space.
+        vec3 Linear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 Display(vec3 c) { return pow(clamp(c, 0.0, 1.0), vec3(1.0 / 2.2)); }
+
+        // A filmic curve on luminance only, so bright lit faces roll off instead of clipping to white
+        // while keeping their hue and saturation.
+        vec3 ToneMap(vec3 c)
+        {
+            c *= uExposure;
+            float l = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            if (l <= 0.0) return c;
+            float t = (l * (2.51 * l + 0.03)) / (l * (2.43 * l + 0.59) + 0.14);
+            return c * (t / l);
+        }
+
         void main()
         {
             if (uMode == 1) { fragColor = uFlatColor; return; }
@@ -103,11 +119,12 @@ internal static class ShaderSources
             float ndl = dot(n, l);
             float diffuse = max(ndl, 0.0);
             float sun = diffuse > 0.0 ? mix(1.0, Sunlit(ndl), uShadow.x) : 1.0;
-            vec3 ambient = mix(uGround, uSky, n.y * 0.5 + 0.5);
+            vec3 ambient = Linear(mix(uGround, uSky, n.y * 0.5 + 0.5));
+            vec3 light = Linear(uLightColor);
             vec3 h = normalize(l + v);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sun : 0.0;
-            vec3 c = albedo.rgb * (ambient + uLightColor * diffuse * sun) + uLightColor * spec + vEmission;
-            fragColor = vec4(Fogged(c), albedo.a);
+            vec3 c = Linear(albedo.rgb) * (ambient + light * diffuse * sun) + light * spec + Linear(vEmission);
+            fragColor = vec4(Fogged(Display(ToneMap(c))), albedo.a);
         }
         """;
 

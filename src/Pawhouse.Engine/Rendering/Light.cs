@@ -11,7 +11,7 @@ public class Light : Component, IRenderListItem
     public Color Color = new(1f, 0.97f, 0.9f);
     public float Intensity = 1f;
     /// <summary>Ambient used when the scene has no <see cref="RenderSettings"/>.</summary>
-    public Color Ambient = new(0.42f, 0.45f, 0.52f);
+    public Color Ambient = new(0.45f, 0.48f, 0.55f);
     public bool Shadows = true;
     /// <summary>0 = shadows invisible, 1 = only ambient light in shadow.</summary>
     public float ShadowStrength = 0.75f;

@@ -11,8 +11,14 @@ public class RenderSettings : Component, IRenderListItem
 {
     public static readonly RenderList<RenderSettings> Active = new();
 
-    public Color AmbientSky = new(0.58f, 0.62f, 0.72f);
-    public Color AmbientGround = new(0.36f, 0.32f, 0.3f);
+    /// <summary>Multiplies the lit scene before the tone curve; 1 keeps a mid colour under full sun close to itself.</summary>
+    public const float DefaultExposure = 1f;
+
+    // Ambient colours are display values; lighting squares them into linear light, so these read dimmer
+    // than they look and leave the sun room to model the shapes.
+    public Color AmbientSky = new(0.5f, 0.55f, 0.66f);
+    public Color AmbientGround = new(0.32f, 0.28f, 0.26f);
+    public float Exposure = DefaultExposure;
     public bool Fog;
     public Color FogColor = new(0.75f, 0.82f, 0.9f);
     /// <summary>Metres from the camera where fog begins and where it is total.</summary>
