@@ -95,6 +95,24 @@ public class CallTriggerTests
         Assert.False(timer.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void DelayTriggerEvent_AllocatesNothing_WhileShownSecondStaysTheSame()
+    {
+        using var w = new TriggerWorld();
+        var delay = new GameObject("Bomb").AddComponent<DelayTriggerEvent>();
+        delay.TimerText = new GameObject("Timer").AddComponent<Text>();
+        // 100.4 s shows "100" for the next 45 steps.
+        delay.TriggerEvent(100.4f);
+        w.Step(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("100", delay.TimerText.Value);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
