@@ -237,16 +237,17 @@ public sealed class ConsoleCommands
         {
             case "int":
                 if (!TryInt(a[3], out var wantI)) return Result.Fail($"assert-store: '{a[3]}' is not an int");
+                // What the game would read: an absent key reads as 0, a key of another kind does not match.
                 var gotI = Progress.GetInt(a[1]);
-                if (!Progress.HasKey(a[1]) || gotI != wantI) problem = $"{a[1]} is {Describe(a[1])}, expected int {wantI}";
+                if (KindOf(a[1]) is { } ki && ki != StoreValueKind.Int || gotI != wantI) problem = $"{a[1]} is {Describe(a[1])}, expected int {wantI}";
                 break;
             case "float":
                 if (!TryFloat(a[3], out var wantF)) return Result.Fail($"assert-store: '{a[3]}' is not a float");
-                var gotF = Progress.GetFloat(a[1], float.NaN);
+                var gotF = KindOf(a[1]) is { } kf && kf != StoreValueKind.Float ? float.NaN : Progress.GetFloat(a[1]);
                 if (!(MathF.Abs(gotF - wantF) <= 1e-5f * MathF.Max(1f, MathF.Abs(wantF)))) problem = $"{a[1]} is {Describe(a[1])}, expected float {wantF.ToString(CultureInfo.InvariantCulture)}";
                 break;
             case "text":
-                var gotT = Progress.GetString(a[1], "\u0000");
+                var gotT = KindOf(a[1]) is { } kt && kt != StoreValueKind.Text ? "\u0000" : Progress.GetString(a[1]);
                 if (gotT != a[3]) problem = $"{a[1]} is {Describe(a[1])}, expected text \"{a[3]}\"";
                 break;
             default:
@@ -255,6 +256,13 @@ public sealed class ConsoleCommands
         if (problem == null) return Result.Fine("ok");
         AssertFailures++;
         return Result.Fail("assert-store failed: " + problem);
+    }
+
+    static StoreValueKind? KindOf(string key)
+    {
+        foreach (var e in Progress.Current.Entries())
+            if (e.Key == key) return e.Kind;
+        return null;
     }
 
     static string Describe(string key)

@@ -46,3 +46,20 @@ public sealed class StoryWorld : IDisposable
         Progress.Current = null!;
     }
 }
+
+/// <summary>Starting a story mode the way the menus do, and waiting until its day runs.</summary>
+public static class StoryWorldExtensions
+{
+    public static Pawhouse.Game.Core.Activity StartMode(this StoryWorld s, string mode, int day = 0)
+    {
+        Progress.SetString("ModeName", mode);
+        Progress.SetInt(mode + "Activity", day);
+        s.World.Scenes.LoadScene(mode);
+        Assert.True(s.Until(() => Pawhouse.Game.Core.ActivityManager.Instance?.currentActivity?.State == Pawhouse.Game.Core.ActivityState.Running), "the day never started");
+        return Pawhouse.Game.Core.ActivityManager.Instance!.currentActivity!;
+    }
+
+    /// <summary>Steps until a single load triggered by a HUD button has brought the mode back and its day runs.</summary>
+    public static void UntilDayRunsAgain(this StoryWorld s, Pawhouse.Game.Core.Activity previous)
+        => Assert.True(s.Until(() => previous == null && Pawhouse.Game.Core.ActivityManager.Instance?.currentActivity?.State == Pawhouse.Game.Core.ActivityState.Running, 20f), "the next day never started");
+}

@@ -1,0 +1,236 @@
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Storage;
+using Pawhouse.Engine.Timing;
+using Pawhouse.Game.Ads;
+using Pawhouse.Game.Core;
+using Pawhouse.Game.Humans;
+
+namespace Pawhouse.Game.Tests.Core;
+
+/// <summary>One story day in the shipped house: choosing it, finishing it, and the HUD's moves between days.</summary>
+public class StoryDayTests : IDisposable
+{
+    readonly StoryWorld s = new();
+
+    public void Dispose() => s.Dispose();
+
+    static UIManager Hud => UIManager.Instance!;
+
+    [Fact]
+    public void DayIndex_PicksTheActivity_AndTheCaptionShowsIt()
+    {
+        var day = s.StartMode("House", 2);
+        Assert.Equal("Day3", day.Name);
+        Assert.Equal(" DAY 3", Manager.Instance!.DayTxt!.Value);
+        foreach (var entry in ActivityManager.Instance!.Activity)
+            Assert.Equal(entry.m_Activity == day, entry.m_Activity!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Completion_ShowsThePanel_PaysCash_FreezesTime_AndSendsAnalyticsInOrder()
+    {
+        Progress.SetInt("Cash", 1000);
+        var day = s.StartMode("House", 0);
+        ActivityManager.Instance!.CurrentActivityComplete();
+        Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
+        Assert.Equal(1100, Progress.GetInt("Cash"));
+        Assert.Equal("X100", Hud.MissionRewardTxt!.Value);
+        Assert.Equal(0f, s.World.Clock.TimeScale);
+        Assert.Equal(new[] { "HouseDay1_Start", "HouseDay1_Start", "HouseDay1_Completed" }, AnalyticsLog.Sent);
+        Assert.Equal(ActivityState.Complete, day.State);
+    }
+
+    [Theory]
+    [InlineData("complete")]
+    [InlineData("skip")]
+    [InlineData("fail")]
+    public void ADay_EndsOnce_WhateverComesAfter(string second)
+    {
+        s.StartMode("House", 0);
+        var am = ActivityManager.Instance!;
+        am.CurrentActivityComplete();
+        int cash = Progress.GetInt("Cash");
+        int panelsBefore = AnalyticsLog.Sent.Count;
+        switch (second)
+        {
+            case "complete": am.CurrentActivityComplete(); break;
+            case "skip": Hud.Skip(); break;
+            case "fail": am.CurrentActivityFailed(); break;
+        }
+        Assert.Equal(cash, Progress.GetInt("Cash"));
+        Assert.Equal(panelsBefore, AnalyticsLog.Sent.Count);
+        Assert.False(Hud.MissionFailedPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skip_PaysLikeACompletion_AndIsReportedAsASkip()
+    {
+        s.StartMode("House", 1);
+        Hud.Skip();
+        Assert.Equal(120, Progress.GetInt("Cash"));
+        Assert.Equal("HouseDay2_Skip", AnalyticsLog.Sent[^1]);
+        Assert.True(Hud.IsSkipped);
+    }
+
+    [Fact]
+    public void Failure_ShowsTheFailedPanel_WithoutFreezing()
+    {
+        s.StartMode("House", 0);
+        ActivityManager.Instance!.CurrentActivityFailed();
+        Assert.True(Hud.MissionFailedPanel!.ActiveSelf);
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+        Assert.Equal("HouseDay1_Failed", AnalyticsLog.Sent[^1]);
+    }
+
+    [Fact]
+    public void DelayedCompletion_CountsOnlyUnpausedTime()
+    {
+        var day = s.StartMode("House", 0);
+        day.ActivityComplete(2f);
+        s.Seconds(1f);
+        s.World.Clock.TimeScale = 0;
+        s.Seconds(10f);
+        Assert.False(Hud.MissionCompletePanel!.ActiveSelf);
+        s.World.Clock.TimeScale = 1;
+        s.Seconds(0.9f);
+        Assert.False(Hud.MissionCompletePanel!.ActiveSelf);
+        s.Seconds(0.2f);
+        Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(6, 0)]    // one past the last of six days (a prank detour from the last day)
+    [InlineData(9, 3)]
+    [InlineData(-1, 5)]
+    public void StoredDayPastTheLast_WrapsIntoTheMode(int stored, int expected)
+    {
+        var day = s.StartMode("House", stored);
+        Assert.Equal("Day" + (expected + 1), day.Name);
+        Assert.Equal(expected, Progress.GetInt("HouseActivity"));
+    }
+
+    [Fact]
+    public void Next_StoresTheNextDay_AndReloadsTheMode()
+    {
+        var day = s.StartMode("House", 3);
+        ActivityManager.Instance!.CurrentActivityComplete();
+        Hud.Next();
+        Assert.Equal(4, Progress.GetInt("HouseActivity"));
+        s.UntilDayRunsAgain(day);
+        Assert.Equal("Day5", ActivityManager.Instance!.currentActivity!.Name);
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Next_OnTheLastDay_MovesToTheNextMode_WhichResumesWhereItWas()
+    {
+        Progress.SetInt("GardenActivity", 1);
+        var day = s.StartMode("House", 5);
+        ActivityManager.Instance!.CurrentActivityComplete();
+        Hud.Next();
+        Assert.Equal("Garden", Progress.GetString("ModeName"));
+        Assert.Equal(5, Progress.GetInt("HouseActivity"));
+        s.UntilDayRunsAgain(day);
+        Assert.True(s.World.Scenes.IsLoaded("Garden"));
+        Assert.False(s.World.Scenes.IsLoaded("House"));
+        Assert.Equal("Day2", ActivityManager.Instance!.currentActivity!.Name);
+    }
+
+    [Fact]
+    public void Next_OnTheLastDayOfTheLastMode_ReplaysADayFromOneToThree()
+    {
+        var day = s.StartMode("Garden", 1);
+        ActivityManager.Instance!.CurrentActivityComplete();
+        Hud.Next();
+        Assert.Equal("Garden", Progress.GetString("ModeName"));
+        Assert.InRange(Progress.GetInt("GardenActivity"), 1, 3);
+        s.UntilDayRunsAgain(day);
+    }
+
+    [Fact]
+    public void Restart_StoresTheDayTheSceneStartedWith()
+    {
+        var day = s.StartMode("House", 2);
+        Progress.SetInt("HouseActivity", 5);
+        Hud.Restart();
+        Assert.Equal(2, Progress.GetInt("HouseActivity"));
+        s.UntilDayRunsAgain(day);
+        Assert.Equal("Day3", ActivityManager.Instance!.currentActivity!.Name);
+    }
+
+    [Theory]
+    [InlineData(0.9f, "100%", 1f)]
+    [InlineData(0.45f, "50%", 0.5f)]
+    [InlineData(0f, "0%", 0f)]
+    public void LoadingProgress_ReadsAsAFullBarAtNinetyPercent(float progress, string text, float bar)
+    {
+        s.StartMode("House", 0);
+        Hud.ShowProgress(progress);
+        Assert.Equal(text, Hud.LoadingText!.Value);
+        Assert.Equal(bar, Hud.LoadingSlider!.Value, 3);
+    }
+
+    [Fact]
+    public void PrankOffer_ShownTwice_KeepsTheFirstHideTime()
+    {
+        s.StartMode("House", 0);
+        Hud.ShowPrankMode();
+        s.Seconds(5f);
+        Hud.ShowPrankMode();
+        s.Seconds(5.1f);
+        Assert.False(Hud.PrankModeBtn!.GameObject.ActiveSelf);
+        Assert.False(Hud.PrankBtnShowing);
+    }
+
+    [Fact]
+    public void Pause_FreezesAndResumes()
+    {
+        s.StartMode("House", 0);
+        Hud.gamePause();
+        Assert.True(Hud.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, s.World.Clock.TimeScale);
+        Hud.resumeGame();
+        Assert.False(Hud.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AddingControllerAgain_DoesNotRestartARunningDay()
+    {
+        var day = s.StartMode("House", 0);
+        s.Seconds(1f);
+        EnvironmentSceneLoadManager.Instance!.LoadScene("Controller");
+        s.Seconds(5f);
+        Assert.Same(day, ActivityManager.Instance!.currentActivity);
+        Assert.Equal(1, AnalyticsLog.Sent.Count(e => e == "HouseDay1_Start"));
+    }
+
+    [Fact]
+    public void ReachingTheGoal_CompletesTheDay()
+    {
+        s.StartMode("House", 0);
+        s.Seconds(1f);
+        var goal = GameObject.Find("Goal")!;
+        Assert.True(goal.ActiveInHierarchy);
+        GameManager.Instance!.PlayerController!.Teleport(goal.Transform.Position + new System.Numerics.Vector3(0, 0.05f, 0), System.Numerics.Quaternion.Identity);
+        s.Seconds(0.5f);
+        Assert.Equal(ActivityState.Complete, ActivityManager.Instance!.currentActivity!.State);
+        Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Focus_LocksThePet_AndTheControlsFadeOverOneSecond()
+    {
+        s.StartMode("House", 0);
+        s.Seconds(1.2f);
+        Assert.Equal(1f, Hud.ControlsGroup!.Alpha);
+        Hud.Focus(true);
+        Assert.False(GameManager.Instance!.PlayerController!.CanControl);
+        s.Seconds(0.5f);
+        Assert.InRange(Hud.ControlsGroup.Alpha, 0.4f, 0.6f);
+        s.Seconds(0.6f);
+        Assert.Equal(0f, Hud.ControlsGroup.Alpha);
+        Hud.Focus(false);
+        Assert.True(GameManager.Instance.PlayerController.CanControl);
+    }
+}
