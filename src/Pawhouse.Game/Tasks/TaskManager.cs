@@ -64,6 +64,18 @@ public class TaskManager : SceneSingleton<TaskManager>
             foldable = TaskPanel.GetComponentInParent<FoldableScroll>();
         }
         if (IsFoldable && foldable != null) FoldBtn?.GameObject.SetActive(true);
+        LocalizeLabels(GameObject);
+    }
+
+    static readonly List<Text> labels = new();
+
+    /// <summary>Fixed labels (the title, the banner, the skip buttons) are written as their terms in the templates.</summary>
+    static void LocalizeLabels(GameObject root)
+    {
+        root.GetComponentsInChildren(true, labels);
+        for (int i = 0; i < labels.Count; i++)
+            if (Loc.TryGet(labels[i].Value, out var text)) labels[i].Value = text;
+        labels.Clear();
     }
 
     // ---- the four operations a variant of the panel may change, in this order ----------------
@@ -107,6 +119,7 @@ public class TaskManager : SceneSingleton<TaskManager>
                 Destroy(go);
                 return;
             }
+            LocalizeLabels(go);
             if (row.Description != null) row.Description.Value = Loc.Get(task.Description);
             if (row.TotalTxt != null) row.TotalTxt.Value = task.TotalCount.ToString(CultureInfo.InvariantCulture);
             if (row.CurrentTxt != null) row.CurrentTxt.Value = task.CurrentCount.ToString(CultureInfo.InvariantCulture);
