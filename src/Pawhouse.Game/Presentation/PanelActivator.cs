@@ -26,6 +26,6 @@ public sealed class PanelActivator : Component
     {
         yield return Wait.Seconds(timer);
         pending = null;
-        panelToEnable?.SetActive(true);
+        if (panelToEnable != null) panelToEnable.SetActive(true);
     }
 }

@@ -166,7 +166,8 @@ public class TaskManager : SceneSingleton<TaskManager>
         CheckEnd();
     }
 
-    public virtual List<ControlTask>? ReturnCurrentTasksList() => taskController?.Tasks;
+    /// <summary>None before a list started, and none once its scene is gone.</summary>
+    public virtual List<ControlTask>? ReturnCurrentTasksList() => taskController != null ? taskController.Tasks : null;
 
     // ---- skip -------------------------------------------------------------------------------
 
