@@ -62,8 +62,8 @@ public class TaskManagerTests
         Assert.Equal(0, f.World.ExceptionCount);
     }
 
-    static ControlTask[] ParseTasks(string spec)
-        => spec.Split('|').Select(s =>
+    static ControlTask[] ParseTasks(string table)
+        => table.Split('|').Select(s =>
         {
             var parts = s.Split(':');
             return TaskFixture.Task(int.Parse(parts[0]), parts[1].Split(',').Select(int.Parse).ToArray());
