@@ -203,6 +203,7 @@ internal static class SceneBuilder
                 }
                 ctx.File = saved;
             }
+            if (p.Component is ILoadCheck check && check.CheckLoaded() is { } problem) ctx.Error(p.Definition.Spot, $"{where}: {problem}");
         }
     }
 }
