@@ -26,7 +26,11 @@ public static class GameSetup
             // Until the menus choose a mode, a first run plays the house.
             if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
         },
-        FillGameReport = (_, game) => game["day"] = DayReport(),
+        FillGameReport = (_, game) =>
+        {
+            game["day"] = DayReport();
+            Tasks.TaskManager.FillReport(game);
+        },
     };
 
     /// <summary>The day being played: its mode, the stored index it started with, its activity and how it stands.</summary>

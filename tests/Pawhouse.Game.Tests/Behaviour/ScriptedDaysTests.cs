@@ -25,23 +25,60 @@ public class ScriptedDaysTests : IDisposable
         return (exit, JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject());
     }
 
-    [Fact]
-    public void DayOne_PlayedToTheGoal_PaysAndNextStartsDayTwo()
+    /// <summary>
+    /// Each step of each house day: "X Y Z" puts the pet there (rooms, hidden things); "X Y Z YAW run"
+    /// puts it just before something to knock over, facing it, and runs it into it.
+    /// </summary>
+    static readonly string[][] HouseDaySteps =
     {
-        var (exit, r) = Run("""
-            # the pet walks onto the kitchen's goal ring
-            5.0 assert-store HouseActivity int 0
-            5.0 teleport Pet 8 0.05 4
-            6.0 assert-store Cash int 100
-            6.0 call HUD UIManager.Next
-            6.1 assert-store HouseActivity int 1
-            13.0 assert-store Cash int 100
-            13.0 quit
-            """);
+        new[] { "8 0.05 4", "5 0.05 -4", "3.9 0.05 -7.3" },
+        new[] { "9.2 0.05 4.2 0 run", "9.9 0.05 4.2 0 run", "10.6 0.05 4.2 0 run" },
+        new[] { "3 0.05 14", "-8.6 0.05 12.6" },
+        new[] { "-8.5 0.05 5", "-7.6 0.05 6.6", "-8 0.05 3.4 90 run", "-8 0.05 4.1 90 run" },
+        new[] { "-8.5 0.05 -5", "-9.6 0.05 -5.4 180 run", "-8.9 0.05 -5.4 180 run", "-8.2 0.05 -5.4 180 run", "-10.6 0.05 -3.2" },
+        new[] { "-8.5 0.05 0", "1 0.05 4", "-3.5 0.05 -2.5" },
+    };
+
+    /// <summary>A script that plays the given house days in a row, pressing Next after each.</summary>
+    static string PlayDays(int first, int count, out double end)
+    {
+        var script = new System.Text.StringBuilder();
+        double t = 5;
+        for (int d = first; d < first + count; d++)
+        {
+            script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
+            foreach (var step in HouseDaySteps[d])
+            {
+                bool run = step.EndsWith(" run", StringComparison.Ordinal);
+                script.AppendLine($"{t:0.0} teleport Pet {(run ? step[..^4] : step)}");
+                if (run)
+                {
+                    script.AppendLine($"{t + 0.1:0.0} press Vertical");
+                    script.AppendLine($"{t + 0.8:0.0} release Vertical");
+                }
+                // A list ends a second after its last task; a run takes half a second to land.
+                t += run ? 2.0 : 1.5;
+            }
+            t += 1.5;
+            script.AppendLine($"{t:0.0} call HUD UIManager.Next");
+            t += 5.5;
+        }
+        end = t;
+        return script.ToString();
+    }
+
+    [Fact]
+    public void DayOne_PlayedThroughItsTasks_PaysAndNextStartsDayTwo()
+    {
+        var script = PlayDays(0, 1, out var end) + $"{end:0.0} assert-store Cash int 100\n{end:0.0} quit\n";
+        var (exit, r) = Run(script);
         Assert.Equal(0, exit);
         var day = r["game"]!["day"]!;
         Assert.Equal(("House", 1, "Day2", "running"), ((string)day["mode"]!, (int)day["index"]!, (string)day["activity"]!, (string)day["state"]!));
         Assert.Equal(new[] { "House", "Controller", "House", "Controller" }, r["scenes_loaded"]!.AsArray().Select(n => (string)n!).ToArray());
+        var tasks = r["game"]!["tasks"]!.AsArray();
+        Assert.Equal("Task Knock Cans", (string)tasks[0]!["description"]!);
+        Assert.Equal((0, 3, false), ((int)tasks[0]!["current"]!, (int)tasks[0]!["total"]!, (bool)tasks[0]!["done"]!));
     }
 
     [Fact]
@@ -59,21 +96,10 @@ public class ScriptedDaysTests : IDisposable
     }
 
     [Fact]
-    public void EveryHouseDay_CanBeFinishedAtItsGoal()
+    public void EveryHouseDay_IsFinishedThroughItsTriggersAndTaskMessages()
     {
-        // Day n's goal is the place its activity names; the store's day index advances with each Next.
-        var places = new[] { "8 0.05 4", "5 0.05 -4", "3 0.05 14", "-8.5 0.05 5", "-8.5 0.05 -5", "-8.5 0.05 0" };
-        var script = new System.Text.StringBuilder();
-        double t = 5;
-        for (int d = 0; d < places.Length; d++)
-        {
-            script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
-            script.AppendLine($"{t:0.0} teleport Pet {places[d]}");
-            script.AppendLine($"{t + 1:0.0} call HUD UIManager.Next");
-            t += 8;
-        }
-        script.AppendLine($"{t:0.0} quit");
-        var (exit, r) = Run(script.ToString());
+        var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
+        var (exit, r) = Run(script);
         Assert.Equal(0, exit);
         Assert.Equal(100 + 120 + 150 + 170 + 200 + 250, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the garden.

@@ -206,14 +206,24 @@ public class StoryDayTests : IDisposable
     }
 
     [Fact]
-    public void ReachingTheGoal_CompletesTheDay()
+    public void DayOne_IsAMission_RoomsThenTheHiddenBone()
     {
         s.StartMode("House", 0);
-        s.Seconds(1f);
-        var goal = GameObject.Find("Goal")!;
-        Assert.True(goal.ActiveInHierarchy);
-        GameManager.Instance!.PlayerController!.Teleport(goal.Transform.Position + new System.Numerics.Vector3(0, 0.05f, 0), System.Numerics.Quaternion.Identity);
-        s.Seconds(0.5f);
+        var pet = GameManager.Instance!.PlayerController!;
+        void GoTo(float x, float z) { pet.Teleport(new System.Numerics.Vector3(x, 0.05f, z), System.Numerics.Quaternion.Identity); s.Seconds(0.3f); }
+        s.Seconds(0.6f);
+        var tasks = Pawhouse.Game.Tasks.TaskManager.Instance!;
+        Assert.Equal("Explore", tasks.taskController!.Name);
+
+        GoTo(8, 4);     // kitchen
+        GoTo(5, -4);    // living room: the first list is done, the next starts a second later
+        s.Seconds(1.2f);
+        Assert.Equal("FindBone", tasks.taskController!.Name);
+        Assert.Equal(ActivityState.Running, ActivityManager.Instance!.currentActivity!.State);
+
+        GoTo(3.9f, -7.3f);
+        Assert.False(GameObject.Find("Finds/LivingRoomBone") != null);
+        s.Seconds(1.2f);
         Assert.Equal(ActivityState.Complete, ActivityManager.Instance!.currentActivity!.State);
         Assert.True(Hud.MissionCompletePanel!.ActiveSelf);
     }
