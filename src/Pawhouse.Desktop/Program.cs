@@ -39,7 +39,19 @@ public static class Program
 
     static void RunWindow(GameLoop loop, LaunchOptions options)
     {
-        var host = new WindowHost(new WindowSettings());
+        // The window's own options live in the engine's settings file next to the progress store.
+        var saved = Engine.Settings.SettingsFile.InDataFolder(Engine.Storage.DataFolder.Resolve(options.DataDir)).Data.Window;
+        var host = new WindowHost(new WindowSettings
+        {
+            Width = Math.Max(960, saved.Width),
+            Height = Math.Max(540, saved.Height),
+            VSync = saved.VSync,
+            Fullscreen = saved.Fullscreen,
+            PauseOnFocusLoss = saved.PauseOnFocusLoss,
+            // With vsync the display paces the frames; without it, a cap keeps the fans quiet.
+            TargetFps = saved.VSync ? 0 : 144,
+        });
+        loop.PauseOnFocusLoss = saved.PauseOnFocusLoss;
         var console = new DevTools.DevConsole(loop.Commands);
         var pointer = new UI.UiPointerFeed();
         var world = loop.World;

@@ -84,7 +84,12 @@ public sealed class WindowHost
                 for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
                 var shot = driver.TakeScreenshotRequest();
                 if (shot != null) WriteScreenshot(shot);
+                // The bundled library saves its own capture on F12 inside EndDrawing and cannot be told
+                // not to; the file it writes this frame is removed so the key does nothing.
+                bool captureKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+                var frameStart = DateTime.Now.AddSeconds(-1);
                 Raylib.EndDrawing();
+                if (captureKey) ScreenshotKeyGuard.RemoveCapturesSince(frameStart);
                 FramesDrawn++;
 
                 driver.AfterDraw();
