@@ -49,6 +49,33 @@ public static class RenderFrameBench
         return code;
     }
 
+    /// <summary>Frame time of a shipped scene drawn with its UI: "render-scene NAME [FRAMES]".</summary>
+    public static int RunScene(string[] args)
+    {
+        var name = args.Length > 1 ? args[1] : "Gallery";
+        int frames = args.Length > 2 && int.TryParse(args[2], out var f) ? f : 600;
+        bool msaa = !(args.Length > 3 && args[3] == "nomsaa");
+        if (WindowHost.CheckDisplay() is { } reason) { Console.Error.WriteLine(reason); return 2; }
+        var content = new Pawhouse.Engine.Scenes.ContentLibrary(Pawhouse.Engine.Scenes.ContentLibrary.FindDefaultRoot());
+        Pawhouse.Game.GameSetup.Register(content);
+        Pawhouse.Engine.Storage.Progress.Current = Pawhouse.Engine.Storage.ProgressStore.InMemory();
+        Pawhouse.Engine.Storage.Progress.SetString("ModeName", name);
+        using var world = new World(content);
+        world.AddSystem(new Pawhouse.Engine.Physics.PhysicsWorld());
+        Pawhouse.Engine.UI.UiSystem.For(world);
+        world.Scenes.LoadScene(name);
+        var driver = new TimedDriver(world, frames);
+        var host = new WindowHost(new WindowSettings { Width = 1280, Height = 720, VSync = false, TargetFps = 0, Msaa = msaa });
+        host.Overlays.Add(new LazyOverlay(() => new Pawhouse.Desktop.UI.UiRenderer(content.Root)));
+        int code = host.Run(driver);
+        var times = driver.FrameMilliseconds;
+        times.Sort();
+        double median = times.Count > 0 ? times[times.Count / 2] : 0;
+        double p95 = times.Count > 0 ? times[(int)(times.Count * 0.95)] : 0;
+        Console.WriteLine($"render-scene: {name} at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half");
+        return code;
+    }
+
     sealed class TimedDriver : IFrameDriver
     {
         readonly int frames;
