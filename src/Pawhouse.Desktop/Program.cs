@@ -30,7 +30,7 @@ public static class Program
             var reason = WindowHost.CheckDisplay();
             if (reason != null)
             {
-                Console.Error.WriteLine("pawhouse: cannot open a window: " + reason + " (use --headless, or run under xvfb-run)");
+                Console.Error.WriteLine("pawhouse: cannot open a window: " + reason);
                 return 2;
             }
         }
