@@ -179,6 +179,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void MissionComplete(int Coins)
     {
         MissionCompletePanel?.SetActive(true);
+        GetComponent<HudSounds>()?.PlaySuccess();
         if (!TimelineIsLast()) gameManager?.Ads();
         if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + Coins.ToString(CultureInfo.InvariantCulture);
         Cash = Cash + Coins;
@@ -192,6 +193,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void MissionFailed()
     {
         MissionFailedPanel?.SetActive(true);
+        GetComponent<HudSounds>()?.PlayFail();
         Focus(true);
     }
 
