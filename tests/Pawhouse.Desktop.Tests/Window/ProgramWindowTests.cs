@@ -8,7 +8,14 @@ public sealed class ProgramWindowTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-program-" + Guid.NewGuid().ToString("N"));
 
-    public ProgramWindowTests() => Directory.CreateDirectory(dir);
+    public ProgramWindowTests()
+    {
+        Directory.CreateDirectory(dir);
+        // A display server without a window manager may never give the window focus; the game must not pause for that here.
+        var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(dir);
+        settings.Data.Window.PauseOnFocusLoss = false;
+        settings.Save();
+    }
 
     public void Dispose()
     {
