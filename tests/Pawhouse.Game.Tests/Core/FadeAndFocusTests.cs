@@ -47,6 +47,24 @@ public class FadeAndFocusTests : IDisposable
         Assert.Equal(1f, fader.Alpha);
     }
 
+    [Fact]
+    public void PausePanel_OpenedDuringAFade_TakesTheClick()
+    {
+        s.StartMode("House", 0);
+        Fading.Instance!.RunFade(FadeMode.FadeOut, 1f, 1f);
+        s.Seconds(0.1f);
+        UIManager.Instance!.gamePause();
+        var ui = Pawhouse.Engine.UI.UiSystem.For(s.World);
+        ui.ForceLayout();
+        var resume = GameObject.Find("HUD/PausePanel/Card/Buttons/Resume")!.GetComponent<Pawhouse.Engine.UI.RectTransform>()!;
+        var centre = resume.ScreenRect.Center;
+        ui.PointerDown(centre);
+        ui.PointerUp(centre);
+        s.Seconds(0.05f);
+        Assert.False(UIManager.Instance.PausePanel!.ActiveSelf);
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]
