@@ -65,9 +65,12 @@ public sealed class Activity : Component
         ActivityComplete();
     }
 
-    /// <summary>Shows the complete panel, pays the day's cash and freezes the game; false if the day had already ended.</summary>
+    /// <summary>Shows the complete panel, pays the day's cash and freezes the game, unless the day has already ended.</summary>
     [Bindable]
-    public bool ActivityComplete()
+    public void ActivityComplete() => TryComplete();
+
+    /// <summary>The completion, reporting whether it happened (a day ends once).</summary>
+    internal bool TryComplete()
     {
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Complete;
@@ -79,7 +82,9 @@ public sealed class Activity : Component
     }
 
     [Bindable]
-    public bool ActivityFailed()
+    public void ActivityFailed() => TryFail();
+
+    internal bool TryFail()
     {
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Failed;

@@ -68,21 +68,21 @@ public sealed class ActivityManager : SceneSingleton<ActivityManager>
     [Bindable]
     public void CurrentActivityComplete()
     {
-        if (currentActivity == null || !currentActivity.ActivityComplete()) return;
+        if (currentActivity == null || !currentActivity.TryComplete()) return;
         Analytics(ModeName + currentActivity.Name + " Completed");
     }
 
     [Bindable]
     public void CurrentActivityCompleteWithSkip()
     {
-        if (currentActivity == null || !currentActivity.ActivityComplete()) return;
+        if (currentActivity == null || !currentActivity.TryComplete()) return;
         Analytics(ModeName + currentActivity.Name + " Skip");
     }
 
     [Bindable]
     public void CurrentActivityFailed()
     {
-        if (currentActivity == null || !currentActivity.ActivityFailed()) return;
+        if (currentActivity == null || !currentActivity.TryFail()) return;
         Analytics(ModeName + currentActivity.Name + " Failed");
     }
 
