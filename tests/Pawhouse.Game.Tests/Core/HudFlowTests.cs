@@ -1,0 +1,169 @@
+using System.Numerics;
+using Pawhouse.Engine.Cameras;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Storage;
+using Pawhouse.Game.Ads;
+using Pawhouse.Game.Core;
+
+namespace Pawhouse.Game.Tests.Core;
+
+/// <summary>The HUD's smaller moves, focus shots that end by hand, and placing the pet, in the shipped house.</summary>
+public class HudFlowTests : IDisposable
+{
+    readonly StoryWorld s = new();
+
+    public void Dispose() => s.Dispose();
+
+    static UIManager Hud => UIManager.Instance!;
+
+    [Fact]
+    public void MissionComplete_AddsTheCoinsToTheStoredCash_AndShowsThem()
+    {
+        s.StartMode("House", 0);
+        Progress.SetInt("Cash", 1000);
+        int ads = AdRequests.InterstitialCount;
+        Hud.MissionComplete(250);
+        Assert.Equal(1250, Progress.GetInt("Cash"));
+        Assert.Equal("X250", Hud.MissionRewardTxt!.Value);
+        Assert.Equal("1250", Hud.currentReward_txt!.Value);
+        Assert.Equal(ads + 1, AdRequests.InterstitialCount);
+        Assert.True(Hud.isFocus);
+        Assert.False(GameManager.Instance!.PlayerController!.CanControl);
+    }
+
+    [Fact]
+    public void ActionButtonTutorial_LiftsTheButtonAboveTheVeil_AndPutsItBack()
+    {
+        s.StartMode("House", 0);
+        var button = Hud.ActionButton!.Transform;
+        int index = button.SiblingIndex;
+        var veil = Hud.tutorial_bg!;
+        var dark = Hud.default_tutorialColor;
+
+        int veilChildren = veil.Transform.ChildCount;
+
+        Hud.SetActionButtonTutorial("Press to pick up", disableDarkBG: true);
+        Assert.True(veil.GameObject.ActiveSelf);
+        Assert.Same(veil.Transform, button.Parent);
+        Assert.Equal(Math.Min(index, veilChildren), button.SiblingIndex);
+        Assert.Equal("Press to pick up", Hud.tutorialInfo_txt!.Value);
+        Assert.Equal(new Color(0, 0, 0, 0), veil.Color);
+
+        Hud.SetActionButtonTutorial("Again", disableDarkBG: false);
+        Assert.Equal(dark, veil.Color);
+
+        int underVeil = button.SiblingIndex;
+        Hud.ResetActionBtnTutorial();
+        Assert.Same(Hud.ControlsGroup!.Transform, button.Parent);
+        Assert.Equal(underVeil, button.SiblingIndex);
+        Assert.False(veil.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PrankModeClicked_MarksThePrankVisit_AndMovesPastTheDay()
+    {
+        s.StartMode("House", 2);
+        Hud.ShowPrankMode();
+        Hud.PrankModeClicked();
+        Assert.Equal(1, Progress.GetInt("InGamePrankMode"));
+        Assert.Equal(3, Progress.GetInt("HouseActivity"));
+        Assert.False(Hud.PrankBtnShowing);
+        Assert.False(Hud.PrankModeBtn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnimatedButton_PulsesToItsLargerSize_AndStopsAtRest()
+    {
+        s.StartMode("House", 0);
+        var btn = Hud.ActionButton!.GameObject;
+        Hud.AnimateAnyBtn(btn);
+        s.Seconds(0.45f);
+        Assert.Equal(1.08f, btn.Transform.LocalScale.X, 2);
+        s.Seconds(0.45f);
+        Assert.Equal(1f, btn.Transform.LocalScale.X, 2);
+        s.Seconds(0.2f);
+        Hud.StopAnimateBtn(btn);
+        s.Seconds(0.2f);
+        Assert.Equal(Vector3.One, btn.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void FocusShot_EndedByHand_HoldsUntilFocusEnd_ThenEndsAfterItsDelay()
+    {
+        s.StartMode("House", 0);
+        var vcam = new GameObject("ShotCam").AddComponent<VirtualCamera>();
+        var focus = new GameObject("Focus").AddComponent<CameraFocus>();
+        focus.VirtualCameraFocus = vcam;
+        focus.EndManually = true;
+        focus.EndEventDelay = 1f;
+        focus.DisableAtEnd = false;
+        int ended = 0;
+        focus.On_VirtualCameraFocus_End.AddListener(() => ended++);
+        s.Seconds(0.1f);
+        focus.Focus();
+        s.Seconds(8f);
+        var pc = GameManager.Instance!.PlayerController!;
+        Assert.True(vcam.GameObject.ActiveSelf);
+        Assert.False(pc.CanControl);
+        Assert.Equal(0, ended);
+
+        focus.FocusEnd();
+        s.Seconds(0.1f);
+        Assert.False(vcam.GameObject.ActiveSelf);
+        Assert.Equal(0, vcam.Priority);
+        s.Seconds(1f);
+        Assert.Equal(1, ended);
+        Assert.True(pc.CanControl);
+        Assert.True(vcam.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void FocusShot_WithoutOnControls_LeavesThePetLocked()
+    {
+        s.StartMode("House", 0);
+        var vcam = new GameObject("ShotCam").AddComponent<VirtualCamera>();
+        var focus = new GameObject("Focus").AddComponent<CameraFocus>();
+        focus.VirtualCameraFocus = vcam;
+        focus.FocusTimer = 1f;
+        focus.OnControls = false;
+        s.Seconds(0.1f);
+        focus.Focus();
+        s.Seconds(2f);
+        Assert.False(vcam.GameObject.ActiveSelf);
+        Assert.False(GameManager.Instance!.PlayerController!.CanControl);
+        Assert.True(Hud.isFocus);
+    }
+
+    [Fact]
+    public void SetPlayerPosition_MovesThePet_AndTurnsTheCameraPivot()
+    {
+        s.StartMode("House", 0);
+        var spot = new GameObject("Spot").Transform;
+        spot.Position = new Vector3(2, 0, 3);
+        spot.Rotation = MathUtil.Euler(0, 90, 0);
+        GameManager.Instance!.SetPlayerPosition(spot);
+        s.World.Step(StoryWorld.Dt);
+        var pet = GameManager.Instance.Player!;
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 3), pet.Position) < 0.1f);
+        Assert.True(pet.GameObject.ActiveSelf);
+        Assert.True(MathUtil.Angle(spot.Rotation, CameraManager.Instance!.FollowTarget!.Rotation) < 0.5f);
+    }
+
+    [Fact]
+    public void ResetTheCam_TurnsThePivotBehindThePet_OneScaledSecondLater()
+    {
+        s.StartMode("House", 0);
+        // A free pivot: the pet's own one is steered by its controller every frame.
+        var pivot = new GameObject("Pivot").Transform;
+        CameraManager.Instance!.FollowTarget = pivot;
+        var pet = GameManager.Instance!.Player!;
+        pivot.Position = pet.Position;
+        pivot.Rotation = MathUtil.Euler(0, 180, 0) * pet.Rotation;
+        GameManager.Instance.ResetTheCam();
+        s.Seconds(0.9f);
+        Assert.True(Vector3.Dot(pivot.Forward, pet.Forward) < 0);
+        s.Seconds(0.2f);
+        Assert.True(Vector3.Dot(pivot.Forward, pet.Forward) > 0.99f);
+    }
+}
