@@ -5,31 +5,35 @@ namespace Pawhouse.Desktop.Tests.Window;
 
 /// <summary>
 /// Gives the window tests a display: the one already set, or a private Xvfb started here and stopped after.
+/// The server picks a free display itself (-displayfd), so stale lock files from killed servers never
+/// use the numbers up, and it is stopped with SIGTERM so it removes its own lock and socket.
 /// </summary>
 public sealed class XvfbFixture : IDisposable
 {
+    const int SigTerm = 15;
+
     Process? server;
 
     public XvfbFixture()
     {
         if (WindowHost.CheckDisplay() == null) return;
-        for (int n = 90; n < 140; n++)
+        var psi = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x720x24 -nolisten tcp")
-            {
-                UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
-            };
-            var p = Process.Start(psi)!;
-            // The server is ready when its socket appears; a bounded poll, not a timed sleep.
-            var sw = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}")) { if (!p.HasExited) p.Kill(); p.Dispose(); continue; }
-            server = p;
-            SetDisplay($":{n}");
-            return;
+            UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true,
+        };
+        var p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started (apt-get install xvfb).");
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        // The server writes its display number once it accepts connections: a bounded wait, not a timed sleep.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out var display))
+        {
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display.");
         }
-        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+        server = p;
+        SetDisplay($":{display}");
     }
 
     static void SetDisplay(string value)
@@ -42,10 +46,20 @@ public sealed class XvfbFixture : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     static extern int setenv(string name, string value, int overwrite);
 
+    [DllImport("libc", EntryPoint = "kill")]
+    static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (server == null) return;
-        try { if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); } }
+        try
+        {
+            if (!server.HasExited)
+            {
+                kill(server.Id, SigTerm);
+                if (!server.WaitForExit(5000)) server.Kill();
+            }
+        }
         finally { server.Dispose(); }
     }
 }
