@@ -30,6 +30,8 @@ public sealed class World : IDisposable
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
     readonly List<IWorldSystem> systems = new();
     bool disposed;
+    // A load made from inside a hook commits while a call list is being walked; the lists must wait.
+    int walking;
 
     public World(ContentLibrary? content = null)
     {
@@ -182,6 +184,7 @@ public sealed class World : IDisposable
             }
             componentDestroyQueue.Clear();
         }
+        if (walking > 0) return;
         for (int i = 0; i < lists.Length; i++) lists[i].Commit();
     }
 
@@ -279,7 +282,7 @@ public sealed class World : IDisposable
             {
                 var c = startRunning[i];
                 c.startQueued = false;
-                if (c.destroyed || c.started || !c.live) continue;
+                if (c.destroyed || c.started || !c.live || IsPendingDestroy(c)) continue;
                 c.started = true;
                 Call(c, Hook.Start);
             }
@@ -287,16 +290,30 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Destroyed at the coming commit point (its own Destroy, its object's or an ancestor's).</summary>
+    static bool IsPendingDestroy(Component c)
+    {
+        if (c.pendingDestroy) return true;
+        for (var t = c.owner.Transform; t != null; t = t.Parent)
+            if (t.GameObject.pendingDestroy) return true;
+        return false;
+    }
+
     void Walk(CallList list)
     {
         var items = list.Items;
         int slot = list.Slot;
-        for (int i = 0; i < items.Count; i++)
+        walking++;
+        try
         {
-            var c = items[i];
-            if (!c.slots[slot].Wanted || !c.started) continue;
-            Call(c, slot == UpdateList ? Hook.Update : slot == LateList ? Hook.LateUpdate : Hook.FixedUpdate);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (!c.slots[slot].Wanted || !c.started) continue;
+                Call(c, slot == UpdateList ? Hook.Update : slot == LateList ? Hook.LateUpdate : Hook.FixedUpdate);
+            }
         }
+        finally { walking--; }
     }
 
     // ---- searching ----------------------------------------------------------------------------
