@@ -86,8 +86,8 @@ public sealed class SceneManager
     /// <summary>Unloads by name; a scene that is not loaded completes at once.</summary>
     public SceneLoadOperation UnloadSceneAsync(string name)
     {
-        var op = new SceneLoadOperation { SceneName = name, IsUnload = true };
         var scene = GetSceneByName(name);
+        var op = new SceneLoadOperation { SceneName = name, IsUnload = true, Unloading = scene };
         if (scene == null) { op.Complete(); return op; }
         if (!pendingUnloads.Contains(scene)) pendingUnloads.Add(scene);
         operations.Add(op);
@@ -124,7 +124,7 @@ public sealed class SceneManager
             var op = operations[i];
             if (op.IsUnload)
             {
-                if (GetSceneByName(op.SceneName) == null) { operations.RemoveAt(i--); op.Complete(); }
+                if (op.Unloading == null || !op.Unloading.IsLoaded) { operations.RemoveAt(i--); op.Complete(); }
                 continue;
             }
             var parse = op.Parse!;
