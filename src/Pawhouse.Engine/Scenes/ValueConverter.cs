@@ -270,10 +270,26 @@ internal sealed class ValueConverter
         if (path == ".") return scope.Owner;
         if (scope.TemplateRoot != null)
         {
-            if (path.Length == 0) return scope.TemplateRoot;
-            return scope.TemplateRoot.Transform.Find(path)?.GameObject;
+            var root = RootOfWritingTemplate(scope.TemplateRoot);
+            if (path.Length == 0) return root;
+            return root.Transform.Find(path)?.GameObject;
         }
         return ctx.Scene.Find(path);
+    }
+
+    /// <summary>
+    /// A template that changes objects of a template inside it writes paths from its own root, so the
+    /// value is resolved from the enclosing instance of the template file it was written in.
+    /// </summary>
+    GameObject RootOfWritingTemplate(GameObject nearest)
+    {
+        var content = ctx.World.Content;
+        for (var t = nearest.Transform; t != null; t = t.Parent)
+        {
+            var name = t.GameObject.TemplateName;
+            if (name != null && content.HasTemplate(name) && content.GetTemplateDefinition(name).File == ctx.File) return t.GameObject;
+        }
+        return nearest;
     }
 
     void BindEvents(EventList list, Type listType, YamlNode node, GameObject owner, GameObject? scopeRoot, string where, bool fromTemplate)
