@@ -11,6 +11,9 @@ public sealed class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
+    /// <summary>Objects that OnDestroy calls may create during one unload before it gives up, so a loop cannot hang it.</summary>
+    const int MaxRootsMadeWhileUnloading = 10000;
+
     readonly World world;
     readonly List<Scene> loaded = new();
     readonly List<SceneLoadOperation> operations = new();
@@ -196,7 +199,20 @@ public sealed class SceneManager
     void UnloadNow(Scene scene)
     {
         if (!loaded.Remove(scene)) return;
-        for (int i = scene.RootObjects.Count - 1; i >= 0; i--) world.DestroyNow(scene.RootObjects[i]);
+        // OnDestroy may create objects in this scene (it can still be the active one) or move roots out,
+        // so drain the roots rather than walk a list that changes under the loop.
+        var roots = scene.RootObjects;
+        for (int budget = roots.Count + MaxRootsMadeWhileUnloading; roots.Count > 0; budget--)
+        {
+            if (budget == 0)
+            {
+                Log.Error($"Scene \"{scene.Name}\" kept making objects while it unloaded; {roots.Count} left behind.");
+                break;
+            }
+            var root = roots[^1];
+            if (root.destroyed) scene.RemoveRoot(root);
+            else world.DestroyNow(root);
+        }
         scene.IsLoaded = false;
         scene.IsLive = false;
         if (active == scene) active = loaded.Count > 0 ? FirstNonPersistent() : null;

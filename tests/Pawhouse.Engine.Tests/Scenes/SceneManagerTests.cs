@@ -3,6 +3,14 @@ using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Tests.Scenes;
 
+/// <summary>Leaves something behind when it goes, as a breaking vase leaves shards.</summary>
+public sealed class LeavesShards : Component
+{
+    public static GameObject? Left;
+
+    protected override void OnDestroy() => Left = new GameObject("Shards");
+}
+
 public class SceneManagerTests : IDisposable
 {
     readonly ContentLibrary content = new(null);
@@ -15,7 +23,26 @@ public class SceneManagerTests : IDisposable
         world = new World(content);
     }
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        LeavesShards.Left = null;
+        world.Dispose();
+    }
+
+    [Fact]
+    public void ObjectCreatedWhileItsSceneUnloads_GoesWithTheScene()
+    {
+        content.AddSceneText("Shop", "objects:\n  - name: Vase\n    components: [{type: LeavesShards}]\n");
+        var shop = world.Scenes.LoadScene("Shop");
+        world.Step(0.016f);
+
+        world.Scenes.LoadScene("Mode");
+        world.Step(0.016f);
+
+        Assert.NotNull(LeavesShards.Left);
+        Assert.True(LeavesShards.Left == null);
+        Assert.Empty(shop.RootObjects);
+    }
 
     [Fact]
     public void Unload_Completes_WhenTheSameSceneIsLoadedAgainBeforeItCommits()
