@@ -62,4 +62,18 @@ public class CloneTests : IDisposable
         Assert.True(r.Enabled);
         Assert.False(cr.Enabled);
     }
+
+    [Fact]
+    public void InstantiatingAComponent_ReturnsTheCopyOfThatComponent_WhenItsTypeIsOnTheObjectTwice()
+    {
+        var root = new GameObject("Panel");
+        root.AddComponent<Counter>().Total = 1;
+        var second = root.AddComponent<Counter>();
+        second.Total = 2;
+
+        var copy = EngineObject.Instantiate(second);
+
+        Assert.Equal(2, copy.Total);
+        Assert.NotSame(second, copy);
+    }
 }
