@@ -283,13 +283,23 @@ internal sealed class ValueConverter
     /// </summary>
     GameObject RootOfWritingTemplate(GameObject nearest)
     {
-        var content = ctx.World.Content;
         for (var t = nearest.Transform; t != null; t = t.Parent)
-        {
-            var name = t.GameObject.TemplateName;
-            if (name != null && content.HasTemplate(name) && content.GetTemplateDefinition(name).File == ctx.File) return t.GameObject;
-        }
+            if (t.GameObject.TemplateName is { } name && TemplateIsWrittenIn(name, ctx.File)) return t.GameObject;
         return nearest;
+    }
+
+    /// <summary>Whether the instance root of the template comes from the file: its own, or that of a template its root is an instance of.</summary>
+    bool TemplateIsWrittenIn(string template, string file)
+    {
+        var content = ctx.World.Content;
+        string? name = template;
+        for (int depth = 0; depth < 8 && name != null && content.HasTemplate(name); depth++)
+        {
+            var def = content.GetTemplateDefinition(name);
+            if (def.File == file) return true;
+            name = def.Objects.Count > 0 ? def.Objects[0].Template : null;
+        }
+        return false;
     }
 
     void BindEvents(EventList list, Type listType, YamlNode node, GameObject owner, GameObject? scopeRoot, string where, bool fromTemplate)

@@ -57,4 +57,21 @@ public class NestedTemplateTests : IDisposable
         bulb.Fire();
         Assert.Equal(1, counter.Total);
     }
+
+    [Fact]
+    public void TemplateWhoseRootIsAnotherTemplate_KeepsTheInnerReferencesOnItsOwnRoot_InsideAnInstanceOfThatOther()
+    {
+        // A desk lamp is a lamp at its root; placed inside a plain lamp, the desk lamp's bulb must still point at its own bulb.
+        content.AddTemplateText("DeskLamp", "template: DeskLamp\nobject:\n  template: Lamp\n  name: DeskLamp\n");
+        content.AddSceneText("Study", """
+            objects:
+              - template: Lamp
+                children:
+                  - template: DeskLamp
+            """);
+        world.Scenes.LoadScene("Study");
+
+        var desk = GameObject.Find("Lamp")!.Transform.Find("DeskLamp/Bulb")!.GameObject;
+        Assert.Same(desk, desk.GetComponent<Sample>()!.Target);
+    }
 }
