@@ -234,13 +234,12 @@ public sealed class SceneManager
         if (colon >= 0)
         {
             var scene = GetSceneByName(path[..colon]);
-            var go = scene?.Find(path[(colon + 1)..]);
-            return go != null && (includeInactive || go.ActiveInHierarchy) ? go : null;
+            return scene?.Find(path[(colon + 1)..], includeInactive);
         }
         for (int i = 0; i < loaded.Count; i++)
         {
-            var go = loaded[i].Find(path);
-            if (go != null && (includeInactive || go.ActiveInHierarchy)) return go;
+            var go = loaded[i].Find(path, includeInactive);
+            if (go != null) return go;
         }
         return null;
     }

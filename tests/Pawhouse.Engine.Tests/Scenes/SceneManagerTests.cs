@@ -57,4 +57,13 @@ public class SceneManagerTests : IDisposable
         Assert.False(first.IsLoaded);
         Assert.True(second.IsLoaded);
     }
+
+    [Fact]
+    public void Find_ReturnsTheActiveObject_WhenAnInactiveOneOfTheSameNameComesFirst()
+    {
+        content.AddSceneText("Hall", "objects:\n  - name: Door\n    active: false\n  - name: Door\n    tag: Open\n");
+        world.Scenes.LoadScene("Hall");
+
+        Assert.Equal("Open", GameObject.Find("Door")?.Tag);
+    }
 }
