@@ -73,6 +73,7 @@ public sealed class SceneManager
     {
         var path = world.Content.ScenePath(name);
         var def = world.Content.GetSceneDefinition(name);
+        if (mode == LoadSceneMode.Single) DropPendingLoads(operations.Count, name);
         return Activate(name, path, def, mode);
     }
 
@@ -122,6 +123,9 @@ public sealed class SceneManager
 
     internal void Poll()
     {
+        // Loads land in the order they were asked for where it matters: nothing activates before an
+        // earlier single load, which would unload it, and a single load drops the loads asked before it.
+        bool singleAhead = false;
         for (int i = 0; i < operations.Count; i++)
         {
             var op = operations[i];
@@ -131,7 +135,7 @@ public sealed class SceneManager
                 continue;
             }
             var parse = op.Parse!;
-            if (!parse.IsCompleted) { op.Progress = 0.45f; continue; }
+            if (!parse.IsCompleted) { op.Progress = 0.45f; singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             if (parse.IsFaulted)
             {
                 operations.RemoveAt(i--);
@@ -142,8 +146,9 @@ public sealed class SceneManager
                 continue;
             }
             op.Progress = 0.9f;
-            if (!op.AllowSceneActivation) continue;
+            if (!op.AllowSceneActivation || singleAhead) { singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             operations.RemoveAt(i--);
+            if (op.Mode == LoadSceneMode.Single) i -= DropPendingLoads(i + 1, op.SceneName);
             try
             {
                 op.Scene = Activate(op.SceneName, world.Content.ScenePath(op.SceneName), parse.Result, op.Mode);
@@ -155,6 +160,23 @@ public sealed class SceneManager
             }
             op.Complete();
         }
+    }
+
+    /// <summary>Completes, without activating, the loads among the first <paramref name="count"/> operations; returns how many.</summary>
+    int DropPendingLoads(int count, string replacedBy)
+    {
+        int dropped = 0;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var op = operations[i];
+            if (op.IsUnload) continue;
+            operations.RemoveAt(i);
+            dropped++;
+            op.Error = $"dropped: the single load of \"{replacedBy}\" replaced the scenes first";
+            Log.Info($"Load of scene \"{op.SceneName}\" {op.Error}.");
+            op.Complete();
+        }
+        return dropped;
     }
 
     Scene Activate(string name, string path, SceneDefinition def, LoadSceneMode mode)

@@ -66,4 +66,47 @@ public class SceneManagerTests : IDisposable
 
         Assert.Equal("Open", GameObject.Find("Door")?.Tag);
     }
+
+    void StepUntil(Func<bool> done)
+    {
+        // Parsing runs on the thread pool; a bounded wait for it, not a timed one.
+        for (int i = 0; i < 200 && !done(); i++) { world.Step(0.016f); Thread.Sleep(1); }
+    }
+
+    [Fact]
+    public void HeldAdditiveLoad_IsDropped_WhenALaterSingleLoadReplacesTheScenes()
+    {
+        content.AddSceneText("Room", "objects:\n  - name: Sofa\n");
+        var room = world.Scenes.LoadSceneAsync("Room", LoadSceneMode.Additive);
+        room.AllowSceneActivation = false;
+        StepUntil(() => room.Progress >= 0.9f);
+        var mode = world.Scenes.LoadSceneAsync("Mode");
+        StepUntil(() => mode.IsDone);
+
+        room.AllowSceneActivation = true;
+        world.Step(0.016f);
+
+        Assert.True(room.IsDone);
+        Assert.NotNull(room.Error);
+        Assert.Null(world.Scenes.GetSceneByName("Room"));
+        Assert.Equal("Mode", world.Scenes.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void AdditiveLoad_WaitsForAnEarlierSingleLoad_ThatIsHeld()
+    {
+        content.AddSceneText("Room", "objects:\n  - name: Sofa\n");
+        var mode = world.Scenes.LoadSceneAsync("Mode");
+        mode.AllowSceneActivation = false;
+        var room = world.Scenes.LoadSceneAsync("Room", LoadSceneMode.Additive);
+        StepUntil(() => room.Progress >= 0.9f && mode.Progress >= 0.9f);
+        world.Step(0.016f);
+        Assert.False(room.IsDone);
+
+        mode.AllowSceneActivation = true;
+        StepUntil(() => room.IsDone);
+
+        Assert.NotNull(world.Scenes.GetSceneByName("Mode"));
+        Assert.NotNull(world.Scenes.GetSceneByName("Room"));
+    }
 }
