@@ -29,6 +29,9 @@ public sealed class World : IDisposable
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
     readonly List<IWorldSystem> systems = new();
+    // Phases walk this copy: a system added from inside a phase (lazily, by the first object that needs it)
+    // would otherwise shift the sorted list under the loop and make another system run twice.
+    IWorldSystem[] systemsInOrder = Array.Empty<IWorldSystem>();
     bool disposed;
     // A load made from inside a hook commits while a call list is being walked; the lists must wait.
     int walking;
@@ -65,6 +68,7 @@ public sealed class World : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemsInOrder = systems.ToArray();
         return system;
     }
 
@@ -89,20 +93,24 @@ public sealed class World : IDisposable
             try
             {
                 Walk(lists[FixedList]);
-                for (int i = 0; i < systems.Count; i++) Guard(systems[i], Clock.FixedDeltaTime);
+                var stepping = systemsInOrder;
+                for (int i = 0; i < stepping.Length; i++) Guard(stepping[i], Clock.FixedDeltaTime);
                 Routines.ResumeFixed();
             }
             finally { Clock.InFixedStep = false; }
             Commit();
         }
 
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 0);
+        var phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 0);
         RunStarts();
         Walk(lists[UpdateList]);
         Routines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 1);
+        phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 1);
         Walk(lists[LateList]);
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 2);
+        phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 2);
         Commit();
     }
 
