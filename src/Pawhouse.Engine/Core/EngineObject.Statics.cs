@@ -15,7 +15,14 @@ public abstract partial class EngineObject
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
         var copy = World.Require().Scenes.Instantiate(original.GameObject, parent);
-        return (T)copy.GetComponent(original.GetType())!;
+        // By position, not by type: the object may carry the type twice. The copy leaves out destroyed ones.
+        int index = 0;
+        foreach (var c in original.GameObject.components)
+        {
+            if (ReferenceEquals(c, original)) break;
+            if (!c.destroyed) index++;
+        }
+        return (T)copy.components[index];
     }
 
     /// <summary>First component of the type in the loaded scenes.</summary>

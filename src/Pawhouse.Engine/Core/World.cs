@@ -29,7 +29,12 @@ public sealed class World : IDisposable
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
     readonly List<IWorldSystem> systems = new();
+    // Phases walk this copy: a system added from inside a phase (lazily, by the first object that needs it)
+    // would otherwise shift the sorted list under the loop and make another system run twice.
+    IWorldSystem[] systemsInOrder = Array.Empty<IWorldSystem>();
     bool disposed;
+    // A load made from inside a hook commits while a call list is being walked; the lists must wait.
+    int walking;
 
     public World(ContentLibrary? content = null)
     {
@@ -63,6 +68,7 @@ public sealed class World : IDisposable
     {
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        systemsInOrder = systems.ToArray();
         return system;
     }
 
@@ -87,20 +93,24 @@ public sealed class World : IDisposable
             try
             {
                 Walk(lists[FixedList]);
-                for (int i = 0; i < systems.Count; i++) Guard(systems[i], Clock.FixedDeltaTime);
+                var stepping = systemsInOrder;
+                for (int i = 0; i < stepping.Length; i++) Guard(stepping[i], Clock.FixedDeltaTime);
                 Routines.ResumeFixed();
             }
             finally { Clock.InFixedStep = false; }
             Commit();
         }
 
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 0);
+        var phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 0);
         RunStarts();
         Walk(lists[UpdateList]);
         Routines.ResumeFrame();
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 1);
+        phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 1);
         Walk(lists[LateList]);
-        for (int i = 0; i < systems.Count; i++) GuardPhase(systems[i], 2);
+        phase = systemsInOrder;
+        for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 2);
         Commit();
     }
 
@@ -182,6 +192,7 @@ public sealed class World : IDisposable
             }
             componentDestroyQueue.Clear();
         }
+        if (walking > 0) return;
         for (int i = 0; i < lists.Length; i++) lists[i].Commit();
     }
 
@@ -279,7 +290,7 @@ public sealed class World : IDisposable
             {
                 var c = startRunning[i];
                 c.startQueued = false;
-                if (c.destroyed || c.started || !c.live) continue;
+                if (c.destroyed || c.started || !c.live || IsPendingDestroy(c)) continue;
                 c.started = true;
                 Call(c, Hook.Start);
             }
@@ -287,16 +298,30 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Destroyed at the coming commit point (its own Destroy, its object's or an ancestor's).</summary>
+    static bool IsPendingDestroy(Component c)
+    {
+        if (c.pendingDestroy) return true;
+        for (var t = c.owner.Transform; t != null; t = t.Parent)
+            if (t.GameObject.pendingDestroy) return true;
+        return false;
+    }
+
     void Walk(CallList list)
     {
         var items = list.Items;
         int slot = list.Slot;
-        for (int i = 0; i < items.Count; i++)
+        walking++;
+        try
         {
-            var c = items[i];
-            if (!c.slots[slot].Wanted || !c.started) continue;
-            Call(c, slot == UpdateList ? Hook.Update : slot == LateList ? Hook.LateUpdate : Hook.FixedUpdate);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var c = items[i];
+                if (!c.slots[slot].Wanted || !c.started) continue;
+                Call(c, slot == UpdateList ? Hook.Update : slot == LateList ? Hook.LateUpdate : Hook.FixedUpdate);
+            }
         }
+        finally { walking--; }
     }
 
     // ---- searching ----------------------------------------------------------------------------

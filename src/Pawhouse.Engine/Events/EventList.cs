@@ -12,6 +12,10 @@ public class EventList
 {
     protected readonly List<EventCall> calls = new();
     readonly List<Action> listeners = new();
+    // Listeners are called from a copy taken when they last changed, so one that removes or adds
+    // listeners while being called does not shift the others; the change counts from the next call.
+    Action[] listenerSnapshot = Array.Empty<Action>();
+    bool listenersChanged;
 
     public IReadOnlyList<EventCall> Calls => calls;
     public int ListenerCount => listeners.Count;
@@ -26,11 +30,11 @@ public class EventList
         return copy;
     }
 
-    public void AddListener(Action listener) => listeners.Add(listener);
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void AddListener(Action listener) { listeners.Add(listener); listenersChanged = true; }
+    public void RemoveListener(Action listener) { if (listeners.Remove(listener)) listenersChanged = true; }
 
     /// <summary>Removes the listeners added from code; the scene's own calls stay.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners() { listeners.Clear(); listenersChanged = true; }
 
     public void Invoke()
     {
@@ -40,9 +44,11 @@ public class EventList
 
     protected void InvokeListeners()
     {
-        for (int i = 0; i < listeners.Count; i++)
+        if (listenersChanged) { listenerSnapshot = listeners.ToArray(); listenersChanged = false; }
+        var snapshot = listenerSnapshot;
+        for (int i = 0; i < snapshot.Length; i++)
         {
-            try { listeners[i](); }
+            try { snapshot[i](); }
             catch (Exception e) { Report(e, "event listener"); }
         }
     }
@@ -65,15 +71,18 @@ public class EventList
 public class EventList<T> : EventList
 {
     readonly List<Action<T>> valueListeners = new();
+    Action<T>[] valueSnapshot = Array.Empty<Action<T>>();
+    bool valueListenersChanged;
     readonly List<Action<object, T>?> dynamicCalls = new();
 
-    public void AddListener(Action<T> listener) => valueListeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => valueListeners.Remove(listener);
+    public void AddListener(Action<T> listener) { valueListeners.Add(listener); valueListenersChanged = true; }
+    public void RemoveListener(Action<T> listener) { if (valueListeners.Remove(listener)) valueListenersChanged = true; }
 
     public new void RemoveAllListeners()
     {
         base.RemoveAllListeners();
         valueListeners.Clear();
+        valueListenersChanged = true;
     }
 
     /// <summary>Adds a call that receives the invoking value.</summary>
@@ -102,9 +111,11 @@ public class EventList<T> : EventList
             try { dyn(call.Target, value); }
             catch (Exception e) { Report(e, "event call " + call); }
         }
-        for (int i = 0; i < valueListeners.Count; i++)
+        if (valueListenersChanged) { valueSnapshot = valueListeners.ToArray(); valueListenersChanged = false; }
+        var snapshot = valueSnapshot;
+        for (int i = 0; i < snapshot.Length; i++)
         {
-            try { valueListeners[i](value); }
+            try { snapshot[i](value); }
             catch (Exception e) { Report(e, "event listener"); }
         }
         InvokeListeners();

@@ -91,12 +91,14 @@ public static class GameApp
             catch (SceneLoadException e)
             {
                 Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors)}");
-                return 3;
+                // The report is written on the way out and must say the same as the process.
+                exitCode = 3;
+                return exitCode;
             }
 
             if (options.Headless) HeadlessHost.Run(loop, options.FixedDt ?? HeadlessHost.DefaultFrameTime);
             else if (window != null) window(loop, options);
-            else { Log.Error("This build has no window host; use --headless."); return 2; }
+            else { Log.Error("This build has no window host; use --headless."); exitCode = 2; return exitCode; }
 
             world.BroadcastQuit();
             exitCode = loop.Commands.QuitCode ?? 0;

@@ -52,27 +52,35 @@ internal static class ObjectCloner
         object Map(object x) => map.TryGetValue(x, out var y) ? y : x;
         for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
+            // Readonly fields are copied too: a clone that shared the original's lists or event lists would change both.
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var v = f.GetValue(copy);
                 if (v == null) continue;
-                if (v is EngineObject eo) { if (map.TryGetValue(eo, out var m)) f.SetValue(copy, m); continue; }
-                if (v is EventList ev) { if (!f.IsInitOnly) f.SetValue(copy, ev.CloneRemapped(Map)); continue; }
-                if (f.IsInitOnly) continue;
-                if (v is Array arr && !f.FieldType.GetElementType()!.IsPrimitive)
+                if (v is EngineObject or Transform) { var m = MapItem(v, map); if (!ReferenceEquals(m, v)) f.SetValue(copy, m); continue; }
+                if (v is EventList ev) { f.SetValue(copy, ev.CloneRemapped(Map)); continue; }
+                if (v is Array arr)
                 {
                     var a2 = (Array)arr.Clone();
-                    for (int i = 0; i < a2.Length; i++) if (a2.GetValue(i) is EngineObject e && map.TryGetValue(e, out var m)) a2.SetValue(m, i);
+                    if (!f.FieldType.GetElementType()!.IsPrimitive)
+                        for (int i = 0; i < a2.Length; i++) if (a2.GetValue(i) is { } item) a2.SetValue(MapItem(item, map), i);
                     f.SetValue(copy, a2);
                 }
-                else if (v is Array parr) f.SetValue(copy, parr.Clone());
                 else if (v is IList list && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>))
                 {
                     var l2 = (IList)Activator.CreateInstance(f.FieldType)!;
-                    foreach (var item in list) l2.Add(item is EngineObject e && map.TryGetValue(e, out var m) ? m : item);
+                    foreach (var item in list) l2.Add(item == null ? null : MapItem(item, map));
                     f.SetValue(copy, l2);
                 }
             }
         }
+    }
+
+    /// <summary>The copy of an object or transform inside the cloned tree; anything else is kept.</summary>
+    static object MapItem(object item, Dictionary<object, object> map)
+    {
+        if (item is Transform tr) return map.TryGetValue(tr.GameObject, out var go) ? ((GameObject)go).Transform : tr;
+        if (item is EngineObject && map.TryGetValue(item, out var m)) return m;
+        return item;
     }
 }

@@ -35,16 +35,18 @@ public sealed class Scene
     }
 
     /// <summary>Object by "Root/Child/..." path, or null.</summary>
-    public GameObject? Find(string path)
+    public GameObject? Find(string path) => Find(path, includeInactive: true);
+
+    /// <summary>Without inactive objects, a later root of the same name is tried when an earlier one's match is inactive.</summary>
+    internal GameObject? Find(string path, bool includeInactive)
     {
         int slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].Name != rootName || roots[i].destroyed) continue;
-            if (slash < 0) return roots[i];
-            var t = roots[i].Transform.Find(path[(slash + 1)..]);
-            if (t != null) return t.GameObject;
+            var found = slash < 0 ? roots[i] : roots[i].Transform.Find(path[(slash + 1)..])?.GameObject;
+            if (found != null && (includeInactive || found.ActiveInHierarchy)) return found;
         }
         return null;
     }

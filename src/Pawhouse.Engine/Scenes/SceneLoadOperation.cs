@@ -10,6 +10,8 @@ public sealed class SceneLoadOperation
     internal LoadSceneMode Mode;
     internal string SceneName = "";
     internal bool IsUnload;
+    /// <summary>The scene an unload waits for; a scene loaded later under the same name is not it.</summary>
+    internal Scene? Unloading;
 
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }

@@ -11,6 +11,9 @@ public sealed class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
+    /// <summary>Objects that OnDestroy calls may create during one unload before it gives up, so a loop cannot hang it.</summary>
+    const int MaxRootsMadeWhileUnloading = 10000;
+
     readonly World world;
     readonly List<Scene> loaded = new();
     readonly List<SceneLoadOperation> operations = new();
@@ -70,6 +73,7 @@ public sealed class SceneManager
     {
         var path = world.Content.ScenePath(name);
         var def = world.Content.GetSceneDefinition(name);
+        if (mode == LoadSceneMode.Single) DropPendingLoads(operations.Count, name);
         return Activate(name, path, def, mode);
     }
 
@@ -86,8 +90,8 @@ public sealed class SceneManager
     /// <summary>Unloads by name; a scene that is not loaded completes at once.</summary>
     public SceneLoadOperation UnloadSceneAsync(string name)
     {
-        var op = new SceneLoadOperation { SceneName = name, IsUnload = true };
         var scene = GetSceneByName(name);
+        var op = new SceneLoadOperation { SceneName = name, IsUnload = true, Unloading = scene };
         if (scene == null) { op.Complete(); return op; }
         if (!pendingUnloads.Contains(scene)) pendingUnloads.Add(scene);
         operations.Add(op);
@@ -119,16 +123,19 @@ public sealed class SceneManager
 
     internal void Poll()
     {
+        // Loads land in the order they were asked for where it matters: nothing activates before an
+        // earlier single load, which would unload it, and a single load drops the loads asked before it.
+        bool singleAhead = false;
         for (int i = 0; i < operations.Count; i++)
         {
             var op = operations[i];
             if (op.IsUnload)
             {
-                if (GetSceneByName(op.SceneName) == null) { operations.RemoveAt(i--); op.Complete(); }
+                if (op.Unloading == null || !op.Unloading.IsLoaded) { operations.RemoveAt(i--); op.Complete(); }
                 continue;
             }
             var parse = op.Parse!;
-            if (!parse.IsCompleted) { op.Progress = 0.45f; continue; }
+            if (!parse.IsCompleted) { op.Progress = 0.45f; singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             if (parse.IsFaulted)
             {
                 operations.RemoveAt(i--);
@@ -139,8 +146,9 @@ public sealed class SceneManager
                 continue;
             }
             op.Progress = 0.9f;
-            if (!op.AllowSceneActivation) continue;
+            if (!op.AllowSceneActivation || singleAhead) { singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             operations.RemoveAt(i--);
+            if (op.Mode == LoadSceneMode.Single) i -= DropPendingLoads(i + 1, op.SceneName);
             try
             {
                 op.Scene = Activate(op.SceneName, world.Content.ScenePath(op.SceneName), parse.Result, op.Mode);
@@ -152,6 +160,23 @@ public sealed class SceneManager
             }
             op.Complete();
         }
+    }
+
+    /// <summary>Completes, without activating, the loads among the first <paramref name="count"/> operations; returns how many.</summary>
+    int DropPendingLoads(int count, string replacedBy)
+    {
+        int dropped = 0;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var op = operations[i];
+            if (op.IsUnload) continue;
+            operations.RemoveAt(i);
+            dropped++;
+            op.Error = $"dropped: the single load of \"{replacedBy}\" replaced the scenes first";
+            Log.Info($"Load of scene \"{op.SceneName}\" {op.Error}.");
+            op.Complete();
+        }
+        return dropped;
     }
 
     Scene Activate(string name, string path, SceneDefinition def, LoadSceneMode mode)
@@ -196,7 +221,20 @@ public sealed class SceneManager
     void UnloadNow(Scene scene)
     {
         if (!loaded.Remove(scene)) return;
-        for (int i = scene.RootObjects.Count - 1; i >= 0; i--) world.DestroyNow(scene.RootObjects[i]);
+        // OnDestroy may create objects in this scene (it can still be the active one) or move roots out,
+        // so drain the roots rather than walk a list that changes under the loop.
+        var roots = scene.RootObjects;
+        for (int budget = roots.Count + MaxRootsMadeWhileUnloading; roots.Count > 0; budget--)
+        {
+            if (budget == 0)
+            {
+                Log.Error($"Scene \"{scene.Name}\" kept making objects while it unloaded; {roots.Count} left behind.");
+                break;
+            }
+            var root = roots[^1];
+            if (root.destroyed) scene.RemoveRoot(root);
+            else world.DestroyNow(root);
+        }
         scene.IsLoaded = false;
         scene.IsLive = false;
         if (active == scene) active = loaded.Count > 0 ? FirstNonPersistent() : null;
@@ -218,13 +256,12 @@ public sealed class SceneManager
         if (colon >= 0)
         {
             var scene = GetSceneByName(path[..colon]);
-            var go = scene?.Find(path[(colon + 1)..]);
-            return go != null && (includeInactive || go.ActiveInHierarchy) ? go : null;
+            return scene?.Find(path[(colon + 1)..], includeInactive);
         }
         for (int i = 0; i < loaded.Count; i++)
         {
-            var go = loaded[i].Find(path);
-            if (go != null && (includeInactive || go.ActiveInHierarchy)) return go;
+            var go = loaded[i].Find(path, includeInactive);
+            if (go != null) return go;
         }
         return null;
     }

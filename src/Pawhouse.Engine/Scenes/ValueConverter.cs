@@ -270,10 +270,36 @@ internal sealed class ValueConverter
         if (path == ".") return scope.Owner;
         if (scope.TemplateRoot != null)
         {
-            if (path.Length == 0) return scope.TemplateRoot;
-            return scope.TemplateRoot.Transform.Find(path)?.GameObject;
+            var root = RootOfWritingTemplate(scope.TemplateRoot);
+            if (path.Length == 0) return root;
+            return root.Transform.Find(path)?.GameObject;
         }
         return ctx.Scene.Find(path);
+    }
+
+    /// <summary>
+    /// A template that changes objects of a template inside it writes paths from its own root, so the
+    /// value is resolved from the enclosing instance of the template file it was written in.
+    /// </summary>
+    GameObject RootOfWritingTemplate(GameObject nearest)
+    {
+        for (var t = nearest.Transform; t != null; t = t.Parent)
+            if (t.GameObject.TemplateName is { } name && TemplateIsWrittenIn(name, ctx.File)) return t.GameObject;
+        return nearest;
+    }
+
+    /// <summary>Whether the instance root of the template comes from the file: its own, or that of a template its root is an instance of.</summary>
+    bool TemplateIsWrittenIn(string template, string file)
+    {
+        var content = ctx.World.Content;
+        string? name = template;
+        for (int depth = 0; depth < 8 && name != null && content.HasTemplate(name); depth++)
+        {
+            var def = content.GetTemplateDefinition(name);
+            if (def.File == file) return true;
+            name = def.Objects.Count > 0 ? def.Objects[0].Template : null;
+        }
+        return false;
     }
 
     void BindEvents(EventList list, Type listType, YamlNode node, GameObject owner, GameObject? scopeRoot, string where, bool fromTemplate)

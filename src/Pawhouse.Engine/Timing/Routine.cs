@@ -15,5 +15,6 @@ public sealed class Routine
     internal bool Running;
     internal bool Executing;
 
-    public bool IsRunning => Running;
+    /// <summary>False once stopped, finished, or its owner destroyed or deactivated (even before the scheduler next looks).</summary>
+    public bool IsRunning => Running && !Owner.destroyed && Owner.lifeEpoch == OwnerEpoch;
 }
