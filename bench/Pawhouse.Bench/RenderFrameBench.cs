@@ -40,12 +40,7 @@ public static class RenderFrameBench
         var driver = new TimedDriver(world, frames);
         var host = new WindowHost(new WindowSettings { Width = 1280, Height = 720, VSync = false, TargetFps = 0, Msaa = false });
         int code = host.Run(driver);
-        var times = driver.FrameMilliseconds;
-        times.Sort();
-        // The first frames compile shaders and fill buffers; the median ignores them.
-        double median = times.Count > 0 ? times[times.Count / 2] : 0;
-        double p95 = times.Count > 0 ? times[(int)(times.Count * 0.95)] : 0;
-        Console.WriteLine($"render: 2000 boxes at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half");
+        Print("render: 2000 boxes", driver);
         return code;
     }
 
@@ -68,12 +63,18 @@ public static class RenderFrameBench
         var host = new WindowHost(new WindowSettings { Width = 1280, Height = 720, VSync = false, TargetFps = 0, Msaa = msaa });
         host.Overlays.Add(new LazyOverlay(() => new Pawhouse.Desktop.UI.UiRenderer(content.Root)));
         int code = host.Run(driver);
+        Print("render-scene: " + name, driver);
+        return code;
+    }
+
+    /// <summary>Median and 95th percentile frame time; the first frames compile shaders and fill buffers, and the median ignores them.</summary>
+    static void Print(string what, TimedDriver driver)
+    {
         var times = driver.FrameMilliseconds;
         times.Sort();
         double median = times.Count > 0 ? times[times.Count / 2] : 0;
         double p95 = times.Count > 0 ? times[(int)(times.Count * 0.95)] : 0;
-        Console.WriteLine($"render-scene: {name} at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half");
-        return code;
+        Console.WriteLine($"{what} at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half");
     }
 
     sealed class TimedDriver : IFrameDriver

@@ -200,25 +200,7 @@ public sealed partial class PhysicsWorld
         collision.RelativeVelocity = relativeVelocity;
     }
 
-    static void SendCollision(GameObject target, EventKind kind, Collision collision)
-    {
-        if (!target.ActiveInHierarchy) return;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (kind == EventKind.CollisionEnter) c.SendCollisionEnter(collision);
-                else c.SendCollisionExit(collision);
-            }
-            catch (Exception ex)
-            {
-                Report(ex, (kind == EventKind.CollisionEnter ? "OnCollisionEnter of " : "OnCollisionExit of ") + c);
-            }
-        }
-    }
+    static void SendCollision(GameObject target, EventKind kind, Collision collision) => SendTo(target, kind, collision, null);
 
     /// <summary>The trigger's own object hears it, and so does the body it rides on when that is another object.</summary>
     static void SendTrigger(Collider self, Collider other, EventKind kind)
@@ -229,7 +211,10 @@ public sealed partial class PhysicsWorld
         if (rb != null && rb.GameObject != own) SendTriggerTo(rb.GameObject, other, kind);
     }
 
-    static void SendTriggerTo(GameObject target, Collider other, EventKind kind)
+    static void SendTriggerTo(GameObject target, Collider other, EventKind kind) => SendTo(target, kind, null, other);
+
+    /// <summary>Calls the hook of every live component on the object; one failing handler does not stop the rest.</summary>
+    static void SendTo(GameObject target, EventKind kind, Collision? collision, Collider? other)
     {
         if (!target.ActiveInHierarchy) return;
         var components = target.Components;
@@ -239,13 +224,26 @@ public sealed partial class PhysicsWorld
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                if (kind == EventKind.TriggerEnter) c.SendTriggerEnter(other);
-                else c.SendTriggerExit(other);
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter: c.SendCollisionEnter(collision!); break;
+                    case EventKind.CollisionExit: c.SendCollisionExit(collision!); break;
+                    case EventKind.TriggerEnter: c.SendTriggerEnter(other!); break;
+                    default: c.SendTriggerExit(other!); break;
+                }
             }
             catch (Exception ex)
             {
-                Report(ex, (kind == EventKind.TriggerEnter ? "OnTriggerEnter of " : "OnTriggerExit of ") + c);
+                Report(ex, HookName(kind) + " of " + c);
             }
         }
     }
+
+    static string HookName(EventKind kind) => kind switch
+    {
+        EventKind.CollisionEnter => "OnCollisionEnter",
+        EventKind.CollisionExit => "OnCollisionExit",
+        EventKind.TriggerEnter => "OnTriggerEnter",
+        _ => "OnTriggerExit",
+    };
 }

@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
 
@@ -45,9 +46,7 @@ public sealed class Fading : SceneSingleton<Fading>
         if (!(speed > 0)) fader.Alpha = target;
         while (!UIManager.FloatBool(fader.Alpha, target, 0f))
         {
-            float step = speed * Time.DeltaTime;
-            float a = fader.Alpha;
-            fader.Alpha = MathF.Abs(target - a) <= step ? target : a + MathF.Sign(target - a) * step;
+            fader.Alpha = MathUtil.MoveTowards(fader.Alpha, target, speed * Time.DeltaTime);
             yield return Wait.Frame;
         }
         fader.Alpha = target;

@@ -84,10 +84,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     void Fade(CanvasGroup? group, float step)
     {
         if (group == null) return;
-        float target = isFocus ? 0f : 1f;
-        float a = group.Alpha;
-        if (MathF.Abs(target - a) <= step) group.Alpha = target;
-        else group.Alpha = a + MathF.Sign(target - a) * step;
+        group.Alpha = MathUtil.MoveTowards(group.Alpha, isFocus ? 0f : 1f, step);
     }
 
     [Bindable]
