@@ -30,17 +30,19 @@ public sealed class LogFileTests : IDisposable
         folder.Dispose();
     }
 
-    public enum Trouble { FolderInItsPlace, DiskFullOnWrite }
+    public enum Trouble { ReadOnlyFolder, FolderInItsPlace, DiskFullOnWrite }
 
     [Theory]
+    [InlineData(Trouble.ReadOnlyFolder)]
     [InlineData(Trouble.FolderInItsPlace)]
     [InlineData(Trouble.DiskFullOnWrite)]
     public void Log_FallsBackToStderrAndSaysSoOnce_WhenTheFileCannotBeUsed(Trouble trouble)
     {
         string path = folder.File("pawhouse.log");
+        using var readOnly = trouble == Trouble.ReadOnlyFolder ? new ReadOnlyFolder(folder.Path) : null;
         if (trouble == Trouble.FolderInItsPlace) Directory.CreateDirectory(path);
         // The kernel's always-full device: opening works, every write fails with "no space left".
-        else path = "/dev/full";
+        if (trouble == Trouble.DiskFullOnWrite) path = "/dev/full";
         using var log = new LogCapture();
 
         Log.OpenFile(path);
