@@ -14,6 +14,7 @@ public static class Program
 {
     public const string SavedLine = "saved";
     public const string NotSavedLine = "not saved";
+    public const string ReadyLine = "ready";
     public const int RaceKeys = 100;
 
     public static int Main(string[] args)
@@ -44,6 +45,10 @@ public static class Program
 
     static int Race(string path, string tag)
     {
+        // Everything up to here (start-up, loading the store's code) is done before the go.
+        using (ProgressStore.Open(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pawhouse-probe-warmup-" + Environment.ProcessId + ".db"))) { }
+        Console.Out.WriteLine(ReadyLine);
+        Console.Out.Flush();
         Console.In.ReadLine();
         using var store = ProgressStore.Open(path);
         for (int i = 0; i < RaceKeys; i++) store.SetInt(tag + i, i);

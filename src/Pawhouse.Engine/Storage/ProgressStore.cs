@@ -209,28 +209,27 @@ public sealed class ProgressStore : IDisposable
         pending.Clear();
     }
 
+    /// <summary>How <see cref="TryOpen"/> found the file.</summary>
+    enum Found
+    {
+        /// <summary>A store of ours, opened as it was.</summary>
+        Store,
+        /// <summary>Missing or empty, and given a new, empty store.</summary>
+        Nothing,
+        /// <summary>Missing or empty, and filled from the last good copy.</summary>
+        Restored,
+    }
+
     void OpenFile()
     {
         string path = filePath!;
         string? reason;
+        Found found;
+        string? backupProblem;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            reason = TryOpen(path, out bool foundNoStore);
-            if (reason == null && foundNoStore && File.Exists(path + BackupSuffix))
-            {
-                // No store, or an emptied one, beside a last good copy is lost progress, not a
-                // new player: bring the copy back rather than start over.
-                CloseConnection();
-                if (TryRestoreBackup(path))
-                    Log.Warn("Progress store " + path + " was missing or empty; restored it from the last good copy " + path + BackupSuffix + ".");
-                else if ((reason = TryOpen(path, out _)) != null)
-                {
-                    RunFromMemory(path, reason, storeIsBad: true);
-                    return;
-                }
-                else Log.Error("Progress store " + path + " was missing or empty and its last good copy could not be read; started empty.");
-            }
+            reason = TryOpen(path, out found, out backupProblem);
         }
         catch (Exception e) when (IsUnreachable(e))
         {
@@ -243,6 +242,11 @@ public sealed class ProgressStore : IDisposable
             Recover(path, reason);
             return;
         }
+        // No store, or an emptied one, beside a last good copy is lost progress, not a new player.
+        if (found == Found.Restored)
+            Log.Warn("Progress store " + path + " was missing or empty; restored it from the last good copy " + path + BackupSuffix + ".");
+        else if (backupProblem != null && SetBackupAside(path, backupProblem))
+            Log.Error("Progress store " + path + " was missing or empty and its last good copy could not be read; started empty.");
         AfterOpen(path);
     }
 
@@ -277,20 +281,12 @@ public sealed class ProgressStore : IDisposable
         }
         Log.Warn("Progress store " + path + " is unreadable (" + reason + "); moved it to " + aside + ".");
 
+        string? freshReason;
+        Found found;
+        string? backupProblem;
         try
         {
-            if (TryRestoreBackup(path))
-            {
-                Log.Warn("Progress restored from the last good copy " + path + BackupSuffix + "; changes made after it was taken are lost.");
-                AfterOpen(path);
-                return;
-            }
-            string? freshReason = TryOpen(path, out _);
-            if (freshReason != null)
-            {
-                RunFromMemory(path, freshReason, storeIsBad: true);
-                return;
-            }
+            freshReason = TryOpen(path, out found, out backupProblem);
         }
         catch (Exception e) when (IsUnreachable(e))
         {
@@ -298,26 +294,36 @@ public sealed class ProgressStore : IDisposable
             RunFromMemory(path, e.Message, storeIsBad: true);
             return;
         }
-        Log.Error("Progress store " + path + " started empty; the saved progress could not be recovered (kept in " + aside + ").");
+        if (freshReason != null)
+        {
+            RunFromMemory(path, freshReason, storeIsBad: true);
+            return;
+        }
+        if (found == Found.Restored)
+            Log.Warn("Progress restored from the last good copy " + path + BackupSuffix + "; changes made after it was taken are lost.");
+        else
+        {
+            if (backupProblem != null) SetBackupAside(path, backupProblem);
+            Log.Error("Progress store " + path + " started empty; the saved progress could not be recovered (kept in " + aside + ").");
+        }
+        AfterOpen(path);
     }
 
-    /// <summary>
-    /// Copies the last good copy over the store file and opens it. False when there is no copy,
-    /// or when it is unreadable or empty too (it is then moved aside and the store file removed).
-    /// </summary>
-    bool TryRestoreBackup(string path)
+    /// <summary>Moves an unreadable last good copy aside, so that it is neither used nor overwritten. False when it could not be moved.</summary>
+    static bool SetBackupAside(string path, string problem)
     {
         string backup = path + BackupSuffix;
-        if (!File.Exists(backup)) return false;
-        DeleteSidecars(path);
-        File.Copy(backup, path, overwrite: true);
-        string? backupReason = TryOpen(path, out bool empty);
-        if (backupReason == null && !empty) return true;
-        CloseConnection();
-        File.Delete(path);
-        string backupAside = MoveAside(backup, CorruptSuffix);
-        Log.Warn("The last good copy " + backup + " is unreadable too (" + (backupReason ?? "it holds no store") + "); moved it to " + backupAside + ".");
-        return false;
+        try
+        {
+            string aside = MoveAside(backup, CorruptSuffix);
+            Log.Warn("The last good copy " + backup + " is unreadable too (" + problem + "); moved it to " + aside + ".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("The last good copy " + backup + " is unreadable (" + problem + ") and could not be moved aside (" + e.Message + ").");
+            return false;
+        }
     }
 
     bool RebuildFromMemory()
@@ -331,7 +337,8 @@ public sealed class ProgressStore : IDisposable
             var conn = CreateConnection(path);
             conn.Open();
             ConfigureDurability(conn);
-            CreateSchema(conn);
+            // No last good copy here: memory holds more than any copy.
+            CreateSchema(conn, backup: "", out _);
             Attach(conn);
             foreach (string key in values.Keys) pending.Add(key);
             WritePending(conn);
@@ -351,13 +358,14 @@ public sealed class ProgressStore : IDisposable
 
     /// <summary>
     /// Opens the file, checks it is ours and sound, and loads it into memory. Returns null on
-    /// success, or why the contents are unusable. Unreachable files throw instead.
-    /// <paramref name="foundNoStore"/> tells that the file was missing or empty and has just been
-    /// given the store's table (or had it from another copy starting at the same moment).
+    /// success, or why the contents are unusable. Unreachable files throw instead. A missing or
+    /// empty file gets the store's table, filled from the last good copy beside it when that is
+    /// sound (<paramref name="backupProblem"/> says why not, when it is not).
     /// </summary>
-    string? TryOpen(string path, out bool foundNoStore)
+    string? TryOpen(string path, out Found found, out string? backupProblem)
     {
-        foundNoStore = false;
+        found = Found.Store;
+        backupProblem = null;
         values.Clear();
         pending.Clear();
         SqliteConnection conn = CreateConnection(path);
@@ -365,12 +373,12 @@ public sealed class ProgressStore : IDisposable
         {
             conn.Open();
             ConfigureDurability(conn);
-            string? reason = CheckOurs(conn, out foundNoStore);
+            string? reason = CheckOurs(conn, "main", out bool empty);
             if (reason != null) return Fail(conn, reason);
-            if (foundNoStore)
+            if (empty)
             {
-                CreateSchema(conn);
-                if (CheckOurs(conn, out _) is { } after) return Fail(conn, after);
+                found = CreateSchema(conn, path + BackupSuffix, out backupProblem);
+                if (CheckOurs(conn, "main", out _) is { } after) return Fail(conn, after);
             }
             LoadRows(conn);
             Attach(conn);
@@ -402,21 +410,27 @@ public sealed class ProgressStore : IDisposable
         return reason;
     }
 
-    /// <summary>Null when the open file is a sound store of ours (or holds nothing at all, then <paramref name="empty"/>), else why not.</summary>
-    static string? CheckOurs(SqliteConnection conn, out bool empty)
+    /// <summary>
+    /// Null when database <paramref name="schema"/> of the connection is a sound store of ours
+    /// (or holds nothing at all, then <paramref name="empty"/>), else why not.
+    /// </summary>
+    static string? CheckOurs(SqliteConnection conn, string schema, out bool empty)
     {
         empty = false;
-        string? check = Scalar(conn, "PRAGMA quick_check") as string;
+        // One read transaction, so that the answers come from one moment: read one by one, a
+        // table another copy is creating could show up between the header and the table list.
+        using SqliteTransaction tx = conn.BeginTransaction(deferred: true);
+        string? check = Scalar(conn, "PRAGMA " + schema + ".quick_check", tx) as string;
         if (check != "ok") return "integrity check failed: " + check;
-        long appId = (long)Scalar(conn, "PRAGMA application_id")!;
-        long objects = (long)Scalar(conn, "SELECT count(*) FROM sqlite_master")!;
+        long appId = (long)Scalar(conn, "PRAGMA " + schema + ".application_id", tx)!;
+        long objects = (long)Scalar(conn, "SELECT count(*) FROM " + schema + ".sqlite_master", tx)!;
         if (appId == 0 && objects == 0)
         {
             empty = true;
             return null;
         }
         if (appId != ApplicationId) return "not a progress store";
-        if (!HasExpectedColumns(conn)) return "unexpected table layout";
+        if (!HasExpectedColumns(conn, schema, tx)) return "unexpected table layout";
         return null;
     }
 
@@ -434,7 +448,7 @@ public sealed class ProgressStore : IDisposable
         try
         {
             conn.Open();
-            if (CheckOurs(conn, out bool empty) != null || empty) return false;
+            if (CheckOurs(conn, "main", out bool empty) != null || empty) return false;
             LoadRows(conn);
             return true;
         }
@@ -575,11 +589,12 @@ public sealed class ProgressStore : IDisposable
         unreadableOddRows = 0;
     }
 
-    static bool HasExpectedColumns(SqliteConnection conn)
+    static bool HasExpectedColumns(SqliteConnection conn, string schema, SqliteTransaction tx)
     {
         bool key = false, kind = false, value = false;
         using SqliteCommand info = conn.CreateCommand();
-        info.CommandText = "SELECT name FROM pragma_table_info('progress')";
+        info.Transaction = tx;
+        info.CommandText = "SELECT name FROM pragma_table_info('progress', '" + schema + "')";
         using SqliteDataReader reader = info.ExecuteReader();
         while (reader.Read())
         {
@@ -593,21 +608,80 @@ public sealed class ProgressStore : IDisposable
         return key && kind && value;
     }
 
-    static void CreateSchema(SqliteConnection conn)
+    /// <summary>
+    /// Gives an empty file the store's table, and the rows of the last good copy when that is a
+    /// sound store. The check that the file is still empty, the table and the rows all happen
+    /// under one write lock: of several copies starting on one new file, the first creates it
+    /// and the others find its table, and none copies a backup over rows another has saved.
+    /// </summary>
+    static Found CreateSchema(SqliteConnection conn, string backup, out string? backupProblem)
     {
-        // An immediate transaction takes the write lock first, and IF NOT EXISTS lets the second
-        // of two copies starting on one new file find the first one's table instead of failing.
-        using SqliteTransaction tx = conn.BeginTransaction(deferred: false);
-        using SqliteCommand create = conn.CreateCommand();
-        create.Transaction = tx;
-        // No declared type on value: SQLite then keeps integers, reals and texts exactly as given.
-        // The default BINARY collation keeps keys case-sensitive.
-        create.CommandText =
-            "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID;" +
-            "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture) + ";" +
-            "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ";";
-        create.ExecuteNonQuery();
-        tx.Commit();
+        backupProblem = null;
+        bool attached = false;
+        bool useBackup = false;
+        try
+        {
+            // SQLite attaches only outside a transaction; the copy is only read.
+            if (backup.Length > 0 && File.Exists(backup))
+            {
+                try
+                {
+                    using (SqliteCommand attach = conn.CreateCommand())
+                    {
+                        attach.CommandText = "ATTACH DATABASE $path AS copy";
+                        attach.Parameters.Add(new SqliteParameter("$path", backup));
+                        attach.ExecuteNonQuery();
+                    }
+                    attached = true;
+                    backupProblem = CheckOurs(conn, "copy", out bool empty) ?? (empty ? "it holds no store" : null);
+                }
+                catch (SqliteException e) when (IsDamage(e))
+                {
+                    backupProblem = e.Message;
+                }
+                catch (Exception e) when (IsBadContent(e))
+                {
+                    backupProblem = e.Message;
+                }
+                useBackup = backupProblem == null;
+                if (!useBackup && attached)
+                {
+                    // An immediate transaction takes every attached database, a bad copy included.
+                    Scalar(conn, "DETACH DATABASE copy");
+                    attached = false;
+                }
+            }
+
+            using SqliteTransaction tx = conn.BeginTransaction(deferred: false);
+            using SqliteCommand create = conn.CreateCommand();
+            create.Transaction = tx;
+            create.CommandText = "SELECT count(*) FROM main.sqlite_master";
+            if ((long)create.ExecuteScalar()! > 0)
+            {
+                // Another copy got here first; its store stands, and so does the last good copy.
+                backupProblem = null;
+                return Found.Store;
+            }
+            // No declared type on value: SQLite then keeps integers, reals and texts exactly as given.
+            // The default BINARY collation keeps keys case-sensitive.
+            create.CommandText =
+                "CREATE TABLE main.progress (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID;" +
+                "PRAGMA main.application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture) + ";" +
+                "PRAGMA main.user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ";";
+            create.ExecuteNonQuery();
+            if (useBackup)
+            {
+                // Every row comes across, readable or not: the load sets the unreadable ones aside.
+                create.CommandText = "INSERT OR IGNORE INTO main.progress (key, kind, value) SELECT key, kind, value FROM copy.progress";
+                create.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return useBackup ? Found.Restored : Found.Nothing;
+        }
+        finally
+        {
+            if (attached) Scalar(conn, "DETACH DATABASE copy");
+        }
     }
 
     // Rollback journal with synchronous=FULL rather than WAL: saves are rare (explicit saves,
@@ -674,7 +748,8 @@ public sealed class ProgressStore : IDisposable
     {
         string backup = path + BackupSuffix;
         // Written beside and renamed over, so a kill mid-backup never leaves a torn last good copy.
-        string temp = backup + ".tmp";
+        // Named for this process, so that two copies never write into one temporary file.
+        string temp = backup + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
             string? lost = WhatBackupWouldLose(backup);
@@ -710,7 +785,7 @@ public sealed class ProgressStore : IDisposable
         {
             using var conn = new SqliteConnection(builder.ToString());
             conn.Open();
-            if (CheckOurs(conn, out bool empty) is { } reason) return "cannot be read (" + reason + ")";
+            if (CheckOurs(conn, "main", out bool empty) is { } reason) return "cannot be read (" + reason + ")";
             if (empty) return null;
             int missing = 0;
             var names = new StringBuilder();
@@ -750,15 +825,6 @@ public sealed class ProgressStore : IDisposable
         return aside;
     }
 
-    /// <summary>Removes journals beside a file about to be replaced; they belong to its old contents.</summary>
-    static void DeleteSidecars(string path)
-    {
-        foreach (string s in SidecarSuffixes)
-        {
-            if (File.Exists(path + s)) File.Delete(path + s);
-        }
-    }
-
     static SqliteConnection CreateConnection(string path)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -772,9 +838,10 @@ public sealed class ProgressStore : IDisposable
         return new SqliteConnection(builder.ToString());
     }
 
-    static object? Scalar(SqliteConnection conn, string sql)
+    static object? Scalar(SqliteConnection conn, string sql, SqliteTransaction? tx = null)
     {
         using SqliteCommand command = conn.CreateCommand();
+        command.Transaction = tx;
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
