@@ -83,7 +83,7 @@ public sealed class WindowHost
                 renderer.Draw(width, height);
                 for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
                 var shot = driver.TakeScreenshotRequest();
-                if (shot != null) WriteScreenshot(shot);
+                if (shot != null && !WriteScreenshot(shot)) driver.ScreenshotFailed(shot);
                 // The bundled library saves its own capture on F12 inside EndDrawing and cannot be told
                 // not to; the file it writes this frame is removed so the key does nothing.
                 bool captureKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -116,7 +116,7 @@ public sealed class WindowHost
         RenderState.RestoreDefaults();
     }
 
-    static void WriteScreenshot(string path)
+    static bool WriteScreenshot(string path)
     {
         try
         {
@@ -128,7 +128,12 @@ public sealed class WindowHost
             Raylib.UnloadImage(image);
             if (ok) Log.Info("Screenshot written to " + path);
             else Log.Error("Screenshot could not be written to " + path);
+            return ok;
         }
-        catch (Exception e) { Log.Exception(e, "screenshot " + path); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "screenshot " + path);
+            return false;
+        }
     }
 }
