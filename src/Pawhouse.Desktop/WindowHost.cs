@@ -40,17 +40,21 @@ public sealed class WindowHost
         var reason = CheckDisplay();
         if (reason != null) { Log.Error(reason); return 2; }
 
-        var flags = ConfigFlags.ResizableWindow;
+        // The screen's size is known only once the window system is up, and a saved size larger
+        // than the screen (or than the window system takes) must never reach it: the window opens
+        // hidden at its smallest size, then takes the saved size fitted to the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, Settings.Width), Math.Max(1, Settings.Height), Settings.Title);
+        Raylib.InitWindow(Math.Max(1, Settings.MinWidth), Math.Max(1, Settings.MinHeight), Settings.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no usable OpenGL 3.3 context).");
             return 3;
         }
+        ShowFitted();
 
         FramesDrawn = 0;
         SceneRenderer? renderer = null;
@@ -107,6 +111,30 @@ public sealed class WindowHost
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The size to open at: the one asked for, no larger than the screen (when its size is known,
+    /// else no larger than any screen) and no smaller than the window's minimum.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight, int minWidth, int minHeight)
+    {
+        int maxWidth = screenWidth > 0 ? screenWidth : Engine.Settings.WindowSettings.MaxSize;
+        int maxHeight = screenHeight > 0 ? screenHeight : Engine.Settings.WindowSettings.MaxSize;
+        return (Math.Clamp(width, Math.Min(minWidth, maxWidth), maxWidth), Math.Clamp(height, Math.Min(minHeight, maxHeight), maxHeight));
+    }
+
+    void ShowFitted()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = FitToScreen(Settings.Width, Settings.Height, screenWidth, screenHeight, Settings.MinWidth, Settings.MinHeight);
+        if (width < Settings.Width || height < Settings.Height)
+            Log.Warn($"The window size {Settings.Width}x{Settings.Height} does not fit the {screenWidth}x{screenHeight} screen; opening at {width}x{height}.");
+        Raylib.SetWindowSize(width, height);
+        if (screenWidth > 0 && screenHeight > 0) Raylib.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     static void DrawOverlay(IOverlayRenderer overlay, Engine.Core.World world, int width, int height)
