@@ -34,6 +34,37 @@ public sealed class WindowHost
         return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start an X server (for example xvfb-run).";
     }
 
+    /// <summary>
+    /// Null when the X display named by DISPLAY accepts a connection (or there is no X to ask),
+    /// else why not: the window library crashes, rather than fails, on a display it cannot reach.
+    /// The program asks once, before its only window; a process that opens windows again and
+    /// again must not, since Xlib calls between the window library's sessions crash it.
+    /// </summary>
+    public static string? CheckDisplayConnects()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrEmpty(display) || CanReachX()) return null;
+        return $"Cannot connect to the X display \"{display}\" (no server there, or no permission). Run with --headless, or start an X server (for example xvfb-run).";
+    }
+
+    /// <summary>True when an X connection opens; also true where the X library itself is missing, which the window library reports in its own way.</summary>
+    static unsafe bool CanReachX()
+    {
+        // Left loaded: the window library uses the same one, and unloading it under a live
+        // connection's leftovers crashes later.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        // The window library turns on Xlib's threading, which must come before any other Xlib call.
+        ((delegate* unmanaged<int>)initThreads)();
+        // A null name means the DISPLAY variable, as the window library reads it.
+        var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero) return false;
+        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        return true;
+    }
+
     /// <summary>Opens the window and runs frames until the driver asks to quit or the window is closed. Returns an exit code.</summary>
     public int Run(IFrameDriver driver)
     {

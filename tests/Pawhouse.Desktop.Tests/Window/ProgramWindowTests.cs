@@ -32,12 +32,12 @@ public sealed class ProgramWindowTests : IDisposable
     }
 
     /// <summary>Runs the program in a window with a script; returns its exit code and everything it printed.</summary>
-    (int exit, string output) RunScript(string scene, string scriptText)
+    (int exit, string output) RunScript(string scene, string scriptText, string extra = "")
     {
         var script = Path.Combine(dir, scene + ".txt");
         File.WriteAllText(script, scriptText);
         var program = typeof(WindowHost).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{dir}\" --log-level warning")
+        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{dir}\" --log-level warning {extra}")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
@@ -60,6 +60,28 @@ public sealed class ProgramWindowTests : IDisposable
 
         // The test display is 1280x720.
         Assert.Equal((1280, 720), (s.Width, s.Height));
+    }
+
+    [Fact]
+    public void TruncatedFont_FallsBackToTheBuiltInFontWithAWarning()
+    {
+        // The shipped content with its regular face cut short, as a failed download leaves it.
+        var content = Path.Combine(dir, "content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var font = Path.Combine(content, "fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, File.ReadAllBytes(font)[..30000]);
+        var shot = Path.Combine(dir, "gallery.png");
+
+        var (exit, output) = RunScript("Gallery", $"1 screenshot {shot}\n1.2 quit\n", $"--content \"{content}\"");
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Assert.Contains("DejaVuSans.ttf is not usable", output);
+        Assert.True(File.Exists(shot));
     }
 
     [Fact]
