@@ -28,10 +28,26 @@ public sealed class ProgressStore : IDisposable
     const string KindFloat = "float";
     const string KindText = "text";
 
-    // SQLite result codes that mean the file's contents are bad, as opposed to the file being
-    // out of reach (permissions, locks, a full disk). Only bad contents justify moving it aside.
-    const int SqliteCorrupt = 11;
-    const int SqliteNotADatabase = 26;
+    // SQLite result codes that mean the file is out of reach (permissions, locks, a full disk,
+    // the system's own faults), as opposed to its contents being bad. Only bad contents justify
+    // moving it aside, and every other code is read as that: a damaged file shows as "malformed"
+    // and "not a database", but also as the generic error ("unsupported file format"), "string or
+    // blob too big", a datatype mismatch and more, and our own statements raise none of them.
+    static readonly int[] OutOfReach =
+    {
+        3,  // permission denied
+        5,  // busy
+        6,  // locked
+        7,  // out of memory
+        8,  // read-only
+        9,  // interrupted
+        10, // I/O error
+        13, // disk full
+        14, // cannot open
+        15, // locking protocol
+        22, // large files unsupported
+        23, // not authorised
+    };
 
     const string BackupSuffix = ".bak";
     const string CorruptSuffix = ".corrupt-";
@@ -256,6 +272,13 @@ public sealed class ProgressStore : IDisposable
         if (!CanWrite(connection!, out string? readOnly))
         {
             CloseConnection();
+            if (SystemAllowsWriting(path))
+            {
+                // The file and its folder take writes, so SQLite refuses for what the file says
+                // (a damaged header reads as a newer, read-only format): bad contents.
+                Recover(path, readOnly!);
+                return;
+            }
             notKeptReason = readOnly;
             Log.Error("Progress store " + path + " cannot be written (" + readOnly + "); playing on from it in memory, and progress made in this run will not be kept.");
             ReportUnreadable(path, movedAside: false);
@@ -265,6 +288,22 @@ public sealed class ProgressStore : IDisposable
         // Only a store with something in it is worth a backup; an empty one would overwrite
         // an older good copy with nothing.
         if (values.Count > 0) WriteBackup(path);
+    }
+
+    /// <summary>True when the file can be opened for writing and a file made beside it (SQLite's journal), as far as the system is concerned.</summary>
+    static bool SystemAllowsWriting(string path)
+    {
+        string probe = path + ".probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     void Recover(string path, string reason)
@@ -635,7 +674,8 @@ public sealed class ProgressStore : IDisposable
                     attached = true;
                     backupProblem = CheckOurs(conn, "copy", out bool empty) ?? (empty ? "it holds no store" : null);
                 }
-                catch (SqliteException e) when (IsDamage(e))
+                // Whatever keeps the copy from being read makes it no copy to restore from.
+                catch (SqliteException e)
                 {
                     backupProblem = e.Message;
                 }
@@ -846,7 +886,7 @@ public sealed class ProgressStore : IDisposable
         return command.ExecuteScalar();
     }
 
-    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+    static bool IsDamage(SqliteException e) => Array.IndexOf(OutOfReach, e.SqliteErrorCode) < 0;
 
     // What a hostile file that SQLite itself accepts can still throw on our side of the reader.
     static bool IsBadContent(Exception e) => e is InvalidCastException or FormatException or OverflowException;
