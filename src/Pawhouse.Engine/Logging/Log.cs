@@ -92,14 +92,13 @@ public static class Log
         LogLevel noticeLevel;
         lock (Gate)
         {
-            bool onStderr = ConsoleEnabled && level >= LogLevel.Warning;
-            if (ConsoleEnabled) WriteConsole(line, onStderr);
+            if (ConsoleEnabled) WriteConsole(line, level >= LogLevel.Warning);
             notice = WriteFile(line, out noticeLevel);
-            // While the file is down the error output is the only record left, even with the console off.
-            if (file == null && filePath != null && !onStderr)
+            if (file == null && filePath != null)
             {
-                WriteConsole(line, toStderr: true);
                 linesMissed++;
+                // While the file is down the console is the only record left, even where it was switched off.
+                if (!ConsoleEnabled) WriteConsole(line, toStderr: true);
             }
         }
         Announce(noticeLevel, notice);
