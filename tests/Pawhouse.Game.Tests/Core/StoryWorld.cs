@@ -2,6 +2,7 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 
 namespace Pawhouse.Game.Tests.Core;
 
@@ -16,7 +17,7 @@ public sealed class StoryWorld : IDisposable
     {
         Progress.Current = ProgressStore.InMemory();
         AnalyticsLog.Clear();
-        AdRequests.Reset();
+        AdsKit.ResetStatics();
         var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
         GameSetup.Register(content);
         World = new World(content);

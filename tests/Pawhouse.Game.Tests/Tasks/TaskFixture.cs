@@ -3,6 +3,7 @@ using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.UI;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Tasks;
 
 namespace Pawhouse.Game.Tests.Tasks;
