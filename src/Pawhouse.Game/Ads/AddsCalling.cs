@@ -142,6 +142,8 @@ public sealed partial class AddsCalling : SceneSingleton<AddsCalling>
         RestrictAppOpen();
         AssignAdNetwork();
         bool shown = true;
+        // Every ad switched off means no rewarded ad either: the player is paid as when none is ready.
+        if (AdsDisabled()) { ClaimReward(); return false; }
         if (FirstAdNetwork != null && FirstAdNetwork.IsRewardedLoaded()) FirstAdNetwork.ShowRewarded();
         else if (SecondAdNetwork != null && SecondAdNetwork.IsRewardedLoaded()) SecondAdNetwork.ShowRewarded();
         else
