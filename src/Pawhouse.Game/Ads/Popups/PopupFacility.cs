@@ -22,8 +22,14 @@ public sealed class PopupFacility : IWorldSystem
     public event Action<MessageState>? DialogResult;
     public event Action<MessageState>? MessageResult;
 
+    PopupDialog? current;
+
     /// <summary>The dialog on screen, if any.</summary>
-    public PopupDialog? Current { get; private set; }
+    public PopupDialog? Current
+    {
+        get => current != null && current.IsOpen ? current : null;
+        private set => current = value;
+    }
 
     public void ShowRate(string title, string message, string? storeUrl)
         => Show(title, message, r =>
