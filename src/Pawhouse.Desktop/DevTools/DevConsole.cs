@@ -68,7 +68,7 @@ public sealed class DevConsole : IOverlayRenderer
                 end++;
             }
             if (end >= text.Length) { into.Add(text.Substring(start)); return; }
-            int cut = lastSpace > start ? lastSpace : Math.Max(end, start + 1);
+            int cut = text[end] == ' ' ? end : lastSpace > start ? lastSpace : Math.Max(end, start + 1);
             into.Add(text.Substring(start, cut - start));
             start = cut;
             while (start < text.Length && text[start] == ' ') start++;

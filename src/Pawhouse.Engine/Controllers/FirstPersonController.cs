@@ -154,7 +154,7 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
             var high = feet + Vector3.UnitY * (StepHeight + radius + 0.03f);
             if (Blocked(high, radius * 0.95f, dir, reach, out var wall))
             {
-                velocity = AlongWall(velocity, dir, wall, dt);
+                velocity = AlongWall(velocity, dir, wall, dt, radius * 0.05f);
                 continue;
             }
             // Only the feet are blocked: a ledge, if there is ground to stand on just past it.
@@ -190,14 +190,18 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
         return rb == null || rb.IsKinematic;
     }
 
-    /// <summary>Keeps only as much of the walk into the wall as closes the gap this step; the rest runs along it.</summary>
-    static Vector3 AlongWall(Vector3 velocity, Vector3 dir, in RaycastHit wall, float dt)
+    /// <summary>
+    /// Keeps only as much of the walk into the wall as closes the gap this step; the rest runs along
+    /// it. <paramref name="shrink"/> is how much thinner the swept sphere is than the body: without
+    /// it the body would be driven that far into the wall each step and rub on its friction.
+    /// </summary>
+    static Vector3 AlongWall(Vector3 velocity, Vector3 dir, in RaycastHit wall, float dt, float shrink)
     {
         var n = new Vector3(wall.Normal.X, 0, wall.Normal.Z);
         if (n.LengthSquared() < 1e-6f) return velocity;
         n = Vector3.Normalize(n);
         float into = Vector3.Dot(velocity, n);
-        float gap = MathF.Max(0f, wall.Distance * -Vector3.Dot(dir, n) - 0.005f);
+        float gap = MathF.Max(0f, wall.Distance * -Vector3.Dot(dir, n) - shrink - 0.005f);
         float allowed = dt > 0 ? gap / dt : 0f;
         return into < -allowed ? velocity - n * (into + allowed) : velocity;
     }

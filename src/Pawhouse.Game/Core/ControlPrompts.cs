@@ -11,9 +11,9 @@ namespace Pawhouse.Game.Core;
 /// <summary>
 /// Teaches the controls on the first day: one short prompt at a time names the key (or pad
 /// button) actually bound to it and the thing it does, and moves on once the player has done it,
-/// or after <see cref="StepSeconds"/> so nobody is held up. The day's start binds
-/// <see cref="Begin"/>; once every step has been shown, "ControlsTaught" is stored and later days
-/// and replays skip it.
+/// or after <see cref="StepSeconds"/> so nobody is held up. It begins by itself once the house's
+/// first day is running (a scene may also bind <see cref="Begin"/>); once every step has been
+/// shown, "ControlsTaught" is stored and later days and replays skip it.
 /// </summary>
 public sealed class ControlPrompts : Component
 {
@@ -30,6 +30,7 @@ public sealed class ControlPrompts : Component
     enum Step { Look, Walk, Run, Jump, Tasks, FreeCursor, Pause, Done }
 
     Step step = Step.Done;
+    bool begun;
     float stepTime, progress, doneAt = -1f;
     InputDeviceKind shownDevice;
     int shownBindings = -1;
@@ -42,14 +43,21 @@ public sealed class ControlPrompts : Component
     [Bindable]
     public void Begin()
     {
+        begun = true;
         if (Progress.GetInt(TaughtKey) == 1) return;
         Go(Step.Look);
     }
+
+    static bool FirstDayRunning()
+        => ActivityManager.Instance?.currentActivity?.State == ActivityState.Running
+        && Progress.GetString(Keys.ModeName) == SceneNames.House
+        && Progress.GetInt(Tasks.TaskKeys.HouseActivity) == 0;
 
     protected override void Awake() => Panel?.SetActive(false);
 
     protected override void Update()
     {
+        if (!begun && FirstDayRunning()) Begin();
         if (step == Step.Done) return;
         float dt = Time.UnscaledDeltaTime;
         // A paused game or an open panel is no time to teach; the step waits.

@@ -67,6 +67,7 @@ public sealed class FirstPersonControllerTests : IDisposable
     [InlineData(10f)]
     [InlineData(20f)]
     [InlineData(35f)]
+    [InlineData(60f)]
     public void Walker_SlidesAlongAWall_WhenWalkingIntoItAtAShallowAngle(float angle)
     {
         PhysicsScene.Box("Wall", new Vector3(0, 1.4f, 1f), new Vector3(40, 2.8f, 0.1f));
