@@ -50,7 +50,7 @@ public sealed class ControlPrompts : Component
 
     static bool FirstDayRunning()
         => ActivityManager.Instance?.currentActivity?.State == ActivityState.Running
-        && Progress.GetString(Keys.ModeName) == SceneNames.House
+        && World.Require().Scenes.IsLoaded(SceneNames.House)
         && Progress.GetInt(Tasks.TaskKeys.HouseActivity) == 0;
 
     protected override void Awake() => Panel?.SetActive(false);
