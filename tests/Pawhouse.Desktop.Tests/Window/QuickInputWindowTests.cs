@@ -10,21 +10,12 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-quick-" + Guid.NewGuid().ToString("N"));
+    readonly ProgramDataFolder data = new("pawhouse-quick-");
     readonly ConcurrentQueue<string> log = new();
 
-    public QuickInputWindowTests()
-    {
-        Directory.CreateDirectory(dir);
-        var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(dir);
-        settings.Data.Window.PauseOnFocusLoss = false;
-        settings.Save();
-    }
+    string dir => data.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 
     static bool HasXdotool()
     {
