@@ -75,6 +75,8 @@ public static class GameApp
         try
         {
             if (options.Seed is { } seed) GameRandom.Seed(seed);
+            // Only a window run at the display's own pace may let parse timing decide a load's frame.
+            world.Scenes.ParseInBackground = !options.Headless && options.FixedDt == null;
             hooks.ConfigureWorld?.Invoke(world, options);
             world.Scenes.SceneLoaded += (_, _) => SaveQuietly("scene load");
             // Without --frames: a headless run without a script stops after 600 frames, and a screenshot is taken at frame 120.
