@@ -27,6 +27,9 @@ public sealed class Activity : Component
     /// <summary>A day ends once: later completions, skips or failures do nothing and pay nothing.</summary>
     public ActivityState State { get; private set; } = ActivityState.None;
 
+    /// <summary>The frame the day started on, for the run report: two runs of one script start it on the same frame.</summary>
+    public int StartedFrame { get; private set; } = -1;
+
     protected override void Awake() => GameObject.SetActive(false);
 
     /// <summary>
@@ -50,7 +53,11 @@ public sealed class Activity : Component
         if (PlayerInitPosition != null) GameManager.Instance?.SetPlayerPosition(PlayerInitPosition);
         ModeName = Progress.GetString(Keys.ModeName);
         // An ended day stays ended: it can never pay or end a second time.
-        if (State == ActivityState.None) State = ActivityState.Running;
+        if (State == ActivityState.None)
+        {
+            State = ActivityState.Running;
+            StartedFrame = Time.FrameCount;
+        }
         GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
     }
 
