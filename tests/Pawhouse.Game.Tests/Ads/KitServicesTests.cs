@@ -137,6 +137,18 @@ public class KitServicesTests
     }
 
     [Fact]
+    public void QuietConsole_SwitchesTheConsoleOffForTheRun_AndGivesItBackAfter()
+    {
+        bool before = Log.ConsoleEnabled;
+        using (var w = new AdsWorld(s => s.QuietConsole = true))
+        {
+            w.Seconds(0.1f);
+            Assert.False(Log.ConsoleEnabled);
+        }
+        Assert.Equal(before, Log.ConsoleEnabled);
+    }
+
+    [Fact]
     public void StoreLinks_AreBuiltOnlyForPackageIds()
     {
         Assert.Equal("https://play.google.com/store/apps/details?id=com.a.b", StoreLinks.Details("com.a.b"));

@@ -48,9 +48,12 @@ public sealed class Adds : SceneSingleton<Adds>
 
     IEnumerator<Wait> StartUp()
     {
-        consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        switchedConsole = true;
+        if (AdsKit.Settings.QuietConsole)
+        {
+            consoleWas = Log.ConsoleEnabled;
+            Log.ConsoleEnabled = false;
+            switchedConsole = true;
+        }
         // A desktop window never dims or sleeps by itself, so keeping the screen awake needs nothing here.
         DontDestroyOnLoad(GameObject);
         yield return Wait.Seconds(FirstBannerDelay);

@@ -34,6 +34,12 @@ public sealed class AdsKitSettings
     /// <summary>Dots per inch assumed for the window when the device class is measured.</summary>
     public float ScreenDpi { get; set; } = 96f;
 
+    /// <summary>
+    /// Switch console logging off when the kit starts, as a phone build does. Off by default on the
+    /// desktop, where the terminal is the developer's and the tools read it; the log file keeps every line either way.
+    /// </summary>
+    public bool QuietConsole { get; set; }
+
     /// <summary>A frame taking longer than this is reported by the not-responding supervisor.</summary>
     public float NotRespondingSeconds { get; set; } = 5f;
 
