@@ -68,13 +68,12 @@ public static class GameApp
         }
 
         var store = ProgressStore.Open(DataFolder.StorePath(dataDir));
-        Progress.Current = store;
         int exitCode = 0;
         GameLoop? loop = null;
-        var world = new World(content);
+        var world = new World(content) { Store = store };
         try
         {
-            if (options.Seed is { } seed) GameRandom.Seed(seed);
+            if (options.Seed is { } seed) world.Seed(seed);
             hooks.ConfigureWorld?.Invoke(world, options);
             world.Scenes.SceneLoaded += (_, _) => SaveQuietly("scene load");
             // Without --frames: a headless run without a script stops after 600 frames, and a screenshot is taken at frame 120.

@@ -6,11 +6,14 @@ using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game.Core;
 
-/// <summary>Adds the shared "Controller" scene on top of a mode's environment and starts the day once the pet exists.</summary>
-public sealed class EnvironmentSceneLoadManager : Component
+/// <summary>
+/// Adds the shared "Controller" scene on top of a mode's environment and starts the day once the pet
+/// exists. <see cref="SceneSingleton{T}.Instance"/> is the registered loader; when none is registered,
+/// the first found in the loaded scenes.
+/// </summary>
+[FindInLoadedScenes]
+public sealed class EnvironmentSceneLoadManager : SceneSingleton<EnvironmentSceneLoadManager>
 {
-    static EnvironmentSceneLoadManager? instance;
-
     public SceneLoadOperation? operation;
     /// <summary>Seconds the loading panel stays at least.</summary>
     public int LoadingTime = 5;
@@ -19,29 +22,19 @@ public sealed class EnvironmentSceneLoadManager : Component
     public Text? LoadingText;
     public ActivityManager? activityManager;
 
-    /// <summary>Raised after the activities have been started.</summary>
-    public static event Action? initi;
+    /// <summary>Raised after the activities have been started; listeners belong to the current world's run.</summary>
+    public static event Action? initi
+    {
+        add => World.Require().State<InitiListeners>().Raised += value;
+        remove { if (World.Current is { } w) w.State<InitiListeners>().Raised -= value; }
+    }
+
+    sealed class InitiListeners
+    {
+        public Action? Raised;
+    }
 
     readonly HashSet<string> started = new(StringComparer.Ordinal);
-
-    public static EnvironmentSceneLoadManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance ??= World.Current?.FindFirst<EnvironmentSceneLoadManager>(includeInactive: true);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance == null || !instance.IsAlive) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start() => Init();
 
@@ -77,6 +70,6 @@ public sealed class EnvironmentSceneLoadManager : Component
     public void InitActivities()
     {
         ActivityManager.Instance?.Init();
-        initi?.Invoke();
+        World.Require().State<InitiListeners>().Raised?.Invoke();
     }
 }

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Tests.Scenes;
 
+[Collection(ThreadPoolLoadsCollection.Name)]
 public class SceneLoadingTests : IDisposable
 {
     readonly ContentLibrary content = new(null);

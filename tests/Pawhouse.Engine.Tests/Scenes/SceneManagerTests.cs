@@ -11,6 +11,7 @@ public sealed class LeavesShards : Component
     protected override void OnDestroy() => Left = new GameObject("Shards");
 }
 
+[Collection(ThreadPoolLoadsCollection.Name)]
 public class SceneManagerTests : IDisposable
 {
     readonly ContentLibrary content = new(null);

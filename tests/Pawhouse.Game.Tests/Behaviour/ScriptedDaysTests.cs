@@ -4,25 +4,21 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
+[Collection(Core.ThreadPoolLoadsCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-days-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder dir = new("pawhouse-days");
 
-    public ScriptedDaysTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     (int exit, JsonObject report) Run(string script)
     {
-        var path = Path.Combine(dir, "s.txt");
+        var path = dir.File("s.txt");
         File.WriteAllText(path, script);
-        var args = new[] { "--headless", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        var args = new[] { "--headless", "--data-dir", dir.Path, "--report", dir.File("r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
-        return (exit, JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject());
+        return (exit, JsonNode.Parse(File.ReadAllText(dir.File("r.json")))!.AsObject());
     }
 
     /// <summary>
