@@ -49,6 +49,13 @@ public sealed class InputState
     /// </summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>What the player last played with, as the host sees it; scripts and tests play on the keyboard.</summary>
+    public InputDeviceKind LastDevice { get; set; }
+
+    /// <summary>Control names <see cref="InputPrompt"/> has worked out, valid while the bindings stay at <see cref="PromptCacheVersion"/>.</summary>
+    internal readonly Dictionary<(string, InputDeviceKind), string> PromptCache = new();
+    internal int PromptCacheVersion = -1;
+
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public int Frame => frame;
 

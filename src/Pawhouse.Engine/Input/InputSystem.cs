@@ -47,6 +47,13 @@ public static class InputSystem
         set => Writing.CursorLocked = value;
     }
 
+    /// <summary>What the player last played with, as the host sees it; scripts and tests play on the keyboard.</summary>
+    public static InputDeviceKind LastDevice
+    {
+        get => Reading?.LastDevice ?? InputDeviceKind.KeyboardMouse;
+        set => Writing.LastDevice = value;
+    }
+
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public static int Frame => Reading?.Frame ?? 0;
 

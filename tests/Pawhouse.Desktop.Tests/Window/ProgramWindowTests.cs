@@ -6,26 +6,20 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ProgramWindowTests : IDisposable
 {
-    readonly TempFolder folder = new("pawhouse-program");
+    readonly ProgramDataFolder data = new("pawhouse-program");
 
-    public ProgramWindowTests()
-    {
-        // A display server without a window manager may never give the window focus; the game must not pause for that here.
-        var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(folder.Path);
-        settings.Data.Window.PauseOnFocusLoss = false;
-        settings.Save();
-    }
+    string dir => data.Path;
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => data.Dispose();
 
     /// <summary>Runs the program and saves the frame drawn at <paramref name="seconds"/> of game time.</summary>
     Screenshot Run(string scene, float seconds = 1.5f)
     {
-        var shot = folder.File(scene + ".png");
-        var script = folder.File(scene + ".txt");
+        var shot = Path.Combine(dir, scene + ".png");
+        var script = Path.Combine(dir, scene + ".txt");
         File.WriteAllText(script, $"{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} screenshot {shot}\n{(seconds + 0.2f).ToString(System.Globalization.CultureInfo.InvariantCulture)} quit\n");
         var program = typeof(WindowHost).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{folder.Path}\" --log-level warning")
+        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{dir}\" --log-level warning")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };

@@ -4,7 +4,6 @@ using Pawhouse.Game.Core;
 namespace Pawhouse.Game.Tests.Core;
 
 /// <summary>Adding the shared scene on top of an environment, and when the day may start.</summary>
-[Collection(ThreadPoolLoadsCollection.Name)]
 public class EnvironmentLoadingTests : IDisposable
 {
     readonly StoryWorld s = new();
