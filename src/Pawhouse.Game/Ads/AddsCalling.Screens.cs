@@ -175,6 +175,6 @@ public sealed partial class AddsCalling
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused) ShowGamePausedAppOpen();
-        onGamePaused?.Invoke(paused);
+        AdsRunState.Current.GamePaused?.Invoke(paused);
     }
 }

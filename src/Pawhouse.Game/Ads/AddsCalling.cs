@@ -40,11 +40,11 @@ public sealed partial class AddsCalling : SceneSingleton<AddsCalling>
     public Routine? RestrictAppOpenRoutine;
 
     /// <summary>The pending reward of the current rewarded request; at most one.</summary>
-    public static Action? Reward;
+    public static Action? Reward { get => AdsRunState.Current.Reward; set => AdsRunState.Current.Reward = value; }
     /// <summary>Raised on every application pause and resume.</summary>
-    public static event Action<bool>? onGamePaused;
+    public static event Action<bool>? onGamePaused { add => AdsRunState.Current.GamePaused += value; remove => AdsRunState.Current.GamePaused -= value; }
     /// <summary>The alternation counter of the 50 % mode; starts at 0 on every launch.</summary>
-    public static int callCount;
+    public static int callCount { get => AdsRunState.Current.CallCount; set => AdsRunState.Current.CallCount = value; }
 
     public readonly AdsStats Stats = new();
 
@@ -309,12 +309,4 @@ public sealed partial class AddsCalling : SceneSingleton<AddsCalling>
 
     static void ShowSlot(CrossPromoController? slot) => IH_AdsManager.Instance?.ShowInHouseAd(slot);
     static void HideSlot(CrossPromoController? slot) => IH_AdsManager.Instance?.HideInHouseAd(slot);
-
-    /// <summary>Forgets the run's statics, for the next run in the same process.</summary>
-    internal static void ResetStatics()
-    {
-        Reward = null;
-        onGamePaused = null;
-        callCount = 0;
-    }
 }

@@ -15,15 +15,14 @@ namespace Pawhouse.Game.Ads;
 public static class AdsKit
 {
     /// <summary>The kit settings of this run (built-in defaults until the kit starts).</summary>
-    public static AdsKitSettings Settings { get; private set; } = new();
+    public static AdsKitSettings Settings => AdsRunState.Current.Settings;
 
     /// <summary>The data folder the kit writes to; null in runs without one (unit tests).</summary>
-    public static string? DataFolder { get; private set; }
+    public static string? DataFolder => AdsRunState.Current.DataFolder;
 
     /// <summary>Reads the settings, then creates the kit object in the world; it outlives every scene.</summary>
     public static GameObject Start(World world, string dataFolder)
     {
-        ResetStatics();
         var settings = AdsKitSettingsFile.Load(dataFolder, world.Content.Root);
         Use(settings, dataFolder);
         AnalyticsFile.Open(dataFolder, settings.AnalyticsEndpoint);
@@ -35,23 +34,11 @@ public static class AdsKit
     /// <summary>Makes these the run's settings and ids (tests call it to set a network's behaviour).</summary>
     public static void Use(AdsKitSettings settings, string? dataFolder = null)
     {
-        Settings = settings;
-        DataFolder = dataFolder;
+        var state = AdsRunState.Current;
+        state.Settings = settings;
+        state.DataFolder = dataFolder;
         AddIds.Use(settings);
         SdkKeyManager.Reset();
-    }
-
-    /// <summary>Forgets everything a run of the kit left in statics, so the next run in this process starts clean.</summary>
-    public static void ResetStatics()
-    {
-        AddsCalling.ResetStatics();
-        AdsProvider.ResetStatics();
-        Adds.AdsMissCount = 0;
-        PopupView.internet = true;
-        Singleton<AppstoreHandler>.ResetStatics();
-        KyPlatform.ResetStatics();
-        AnalyticsLog.Clear();
-        Use(new AdsKitSettings());
     }
 
     /// <summary>game.ads of the run report.</summary>

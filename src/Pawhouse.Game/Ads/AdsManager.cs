@@ -7,7 +7,7 @@ namespace Pawhouse.Game.Ads;
 /// <summary>
 /// The static front through which game code asks for ads, analytics and links. The guarded
 /// operations never let a failure of the kit reach the game: a missing facade does nothing, an
-/// exception is logged. A rewarded request with no facade at all pays at once, as the facade does
+/// exception is logged as a warning. A rewarded request with no facade at all pays at once, as the facade does
 /// when no network has a rewarded ad ready.
 /// </summary>
 public static class AdsManager
@@ -21,7 +21,7 @@ public static class AdsManager
         var f = AddsCalling.Instance;
         if (f == null) return;
         try { f.ShowAdsWithADLoading(time, ConsiderTime); }
-        catch (Exception e) { Log.Exception(e, "interstitial with loading"); }
+        catch (Exception e) { Log.Warn("Interstitial with loading failed: " + e.Message); }
     }
 
     public static void Rewarded_Ad(Action? m_Reward)
@@ -32,13 +32,13 @@ public static class AdsManager
             if (f != null) f.ShowRewardedAds(m_Reward);
             else m_Reward?.Invoke();
         }
-        catch (Exception e) { Log.Exception(e, "rewarded ad"); }
+        catch (Exception e) { Log.Warn("Rewarded ad request failed: " + e.Message); }
     }
 
     public static void Analytics(string str)
     {
         try { KYAnalytics.Instance?.LogScreen(str); }
-        catch (Exception e) { Log.Exception(e, "analytics"); }
+        catch (Exception e) { Log.Warn("Analytics failed: " + e.Message); }
     }
 
     public static void Rate_Us() => Guarded(static f => f.ShowRating(), "rating");
@@ -66,6 +66,6 @@ public static class AdsManager
         var f = AddsCalling.Instance;
         if (f == null) { Log.Debug("No ad facade for the " + what + " request."); return; }
         try { call(f); }
-        catch (Exception e) { Log.Exception(e, what + " request"); }
+        catch (Exception e) { Log.Warn("The " + what + " request failed: " + e.Message); }
     }
 }

@@ -16,11 +16,11 @@ public static class KyPlatform
     /// <summary>Opens an address outside the game; set by the window host.</summary>
     public static Action<string>? UrlOpener;
 
-    /// <summary>The last address the kit asked to open.</summary>
-    public static string? LastOpenedUrl { get; private set; }
+    /// <summary>The last address the kit asked to open this run.</summary>
+    public static string? LastOpenedUrl { get => AdsRunState.Current.LastOpenedUrl; private set => AdsRunState.Current.LastOpenedUrl = value; }
 
-    /// <summary>Overrides the network test (tests and the developer console); null asks the machine.</summary>
-    public static bool? ReachabilityOverride;
+    /// <summary>Overrides the network test for this run (tests and the developer console); null asks the machine.</summary>
+    public static bool? ReachabilityOverride { get => AdsRunState.Current.ReachabilityOverride; set => AdsRunState.Current.ReachabilityOverride = value; }
 
     public static void OpenURL(string url)
     {
@@ -55,11 +55,5 @@ public static class KyPlatform
             Log.Warn("Cannot watch the network (" + e.Message + "); assuming it is up.");
             reachable = true;
         }
-    }
-
-    internal static void ResetStatics()
-    {
-        LastOpenedUrl = null;
-        ReachabilityOverride = null;
     }
 }

@@ -11,15 +11,23 @@ namespace Pawhouse.Game.Ads;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    static T? instance;
+    // Per run: the cached instance and the quit flag live in the world, the creation lock with the type.
+    sealed class RunState
+    {
+        public T? Instance;
+        public bool ApplicationIsQuitting;
+    }
+
     static readonly object Lock = new();
-    static bool applicationIsQuitting;
 
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            var world = World.Current;
+            if (world == null) return null;
+            var run = world.State<RunState>();
+            if (run.ApplicationIsQuitting)
             {
                 Log.Warn("[Singleton] Instance '" + typeof(T).Name + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
@@ -27,45 +35,41 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
             // Creation is on the main thread; the lock only keeps a re-entrant first use from making two.
             lock (Lock)
             {
-                if (instance == null)
+                if (run.Instance == null)
                 {
-                    var world = World.Current;
-                    if (world == null) return null;
                     var found = world.FindAll<T>(includeInactive: true);
                     if (found.Count > 1)
                         Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
                     if (found.Count > 0)
                     {
-                        instance = found[0];
-                        Log.Debug("[Singleton] Using instance already created: " + instance.GameObject.Name);
+                        run.Instance = found[0];
+                        Log.Debug("[Singleton] Using instance already created: " + run.Instance.GameObject.Name);
                     }
                     else
                     {
                         var go = new GameObject("~" + typeof(T).Name);
-                        instance = go.AddComponent<T>();
+                        run.Instance = go.AddComponent<T>();
                         DontDestroyOnLoad(go);
                         Log.Debug("[Singleton] An instance of " + typeof(T).Name + " is needed in the scene, so '" + go.Name + "' was created with DontDestroyOnLoad.");
                     }
                 }
-                return instance;
+                return run.Instance;
             }
         }
     }
 
     /// <summary>True once the application has begun to quit.</summary>
-    public static bool IsQuitting => applicationIsQuitting;
+    public static bool IsQuitting => World.Current?.State<RunState>().ApplicationIsQuitting ?? false;
 
-    protected override void OnApplicationQuit() => applicationIsQuitting = true;
+    protected override void OnApplicationQuit()
+    {
+        if (GameObject.World is { } world) world.State<RunState>().ApplicationIsQuitting = true;
+    }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
-
-    /// <summary>Forgets the instance and the quit flag, for the next run in the same process.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        applicationIsQuitting = false;
+        if (GameObject.World is not { } world) return;
+        var run = world.State<RunState>();
+        if (ReferenceEquals(run.Instance, this)) run.Instance = null;
     }
 }

@@ -79,6 +79,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var analytics = KYAnalytics.Instance;
         if (analytics == null) { Log.Debug(text); return; }
         try { analytics.LogScreen(text); }
-        catch (Exception) { Log.Debug(text); }
+        catch (Exception e) { Log.Warn($"Analytics event \"{text}\" failed: {e.Message}"); }
     }
 }

@@ -67,10 +67,10 @@ public class TaskManager : SceneSingleton<TaskManager>
         LocalizeLabels(GameObject);
     }
 
-    static readonly List<Text> labels = new();
+    readonly List<Text> labels = new();
 
     /// <summary>Fixed labels (the title, the banner, the skip buttons) are written as their terms in the templates.</summary>
-    static void LocalizeLabels(GameObject root)
+    void LocalizeLabels(GameObject root)
     {
         root.GetComponentsInChildren(true, labels);
         for (int i = 0; i < labels.Count; i++)

@@ -22,8 +22,6 @@ public sealed class AdsWorld : IDisposable
     public AdsWorld(Action<AdsKitSettings>? configure = null, Action? beforeKit = null)
     {
         Directory.CreateDirectory(Dir);
-        Progress.Current = ProgressStore.InMemory();
-        KyPlatform.ReachabilityOverride = true;
         var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
         GameSetup.Register(content);
         var settings = Shipped(content.Root!);
@@ -110,8 +108,6 @@ public sealed class AdsWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        AdsKit.ResetStatics();
-        Progress.Current = null!;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }
 }

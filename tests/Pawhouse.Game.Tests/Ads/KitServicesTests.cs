@@ -198,7 +198,8 @@ public class KitServicesTests
         world.Scenes.CreateScene("Play");
         var adds = new GameObject("Settings").AddComponent<Adds>();
         var warnings = new List<string>();
-        Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Warning) warnings.Add(m); };
+        // Other test classes log beside this one: only the preference warnings count.
+        Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Warning && m.StartsWith("NO AD PREF KEY", StringComparison.Ordinal)) lock (warnings) warnings.Add(m); };
         Log.Written += listen;
         try
         {

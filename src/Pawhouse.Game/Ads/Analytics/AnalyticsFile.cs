@@ -38,7 +38,11 @@ public sealed class AnalyticsFile : IDisposable
     }
 
     /// <summary>The backend of this run, or null before the kit starts (events then go to memory only).</summary>
-    public static AnalyticsFile? Current { get; private set; }
+    public static AnalyticsFile? Current
+    {
+        get => Pawhouse.Engine.Core.World.Current?.State<AdsRunState>().Analytics;
+        private set => AdsRunState.Current.Analytics = value;
+    }
 
     public string Path { get; }
 
@@ -54,6 +58,7 @@ public sealed class AnalyticsFile : IDisposable
 
     public static void Close()
     {
+        if (Pawhouse.Engine.Core.World.Current == null) return;
         Current?.Dispose();
         Current = null;
     }

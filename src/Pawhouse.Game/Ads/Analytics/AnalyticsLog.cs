@@ -1,27 +1,31 @@
+using Pawhouse.Engine.Core;
+
 namespace Pawhouse.Game.Ads.Analytics;
 
 /// <summary>The events sent this run, oldest first (capped), for tests and the run report.</summary>
 public static class AnalyticsLog
 {
     const int Cap = 1000;
-    static readonly List<string> Events = new();
-    static readonly List<(string Name, IReadOnlyList<(string Key, object Value)>? Parameters)> Detailed = new();
 
-    public static IReadOnlyList<string> Sent => Events;
+    /// <summary>This run's event names (none where no world runs).</summary>
+    public static IReadOnlyList<string> Sent => World.Current?.State<AdsRunState>().Sent ?? (IReadOnlyList<string>)Array.Empty<string>();
 
     /// <summary>The same events with their parameters.</summary>
-    public static IReadOnlyList<(string Name, IReadOnlyList<(string Key, object Value)>? Parameters)> SentWithParameters => Detailed;
+    public static IReadOnlyList<(string Name, IReadOnlyList<(string Key, object Value)>? Parameters)> SentWithParameters
+        => World.Current?.State<AdsRunState>().SentWithParameters ?? (IReadOnlyList<(string, IReadOnlyList<(string, object)>?)>)Array.Empty<(string, IReadOnlyList<(string, object)>?)>();
 
     public static void Record(string name, IReadOnlyList<(string Key, object Value)>? parameters = null)
     {
-        if (Events.Count == Cap) { Events.RemoveAt(0); Detailed.RemoveAt(0); }
-        Events.Add(name);
-        Detailed.Add((name, parameters));
+        var state = AdsRunState.Current;
+        if (state.Sent.Count == Cap) { state.Sent.RemoveAt(0); state.SentWithParameters.RemoveAt(0); }
+        state.Sent.Add(name);
+        state.SentWithParameters.Add((name, parameters));
     }
 
     public static void Clear()
     {
-        Events.Clear();
-        Detailed.Clear();
+        var state = AdsRunState.Current;
+        state.Sent.Clear();
+        state.SentWithParameters.Clear();
     }
 }

@@ -10,8 +10,6 @@ public sealed class TenjinAnalytics : Component
 {
     public const float ConnectDelay = 0.1f;
 
-    static TenjinAnalytics? instance;
-
     /// <summary>The attribution service; none until connected.</summary>
     public TenjinRecorder? tenjin;
 
@@ -19,15 +17,18 @@ public sealed class TenjinAnalytics : Component
     {
         get
         {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
+            var world = World.Current;
+            if (world == null) return null;
+            var state = world.State<AdsRunState>();
+            if (state.Tenjin is not null && !state.Tenjin.IsAlive) state.Tenjin = null;
+            return state.Tenjin;
         }
     }
 
     protected override void Awake()
     {
         if (Instance != null) { Log.Info("Double TenjinAnalytics Instance " + GameObject.Name); return; }
-        instance = this;
+        AdsRunState.Current.Tenjin = this;
     }
 
     protected override void Start() => StartRoutine(Connect());
@@ -50,6 +51,7 @@ public sealed class TenjinAnalytics : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var world = GameObject.World;
+        if (world != null && ReferenceEquals(world.State<AdsRunState>().Tenjin, this)) world.State<AdsRunState>().Tenjin = null;
     }
 }

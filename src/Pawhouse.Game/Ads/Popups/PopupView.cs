@@ -19,7 +19,7 @@ public sealed class PopupView : SceneSingleton<PopupView>
     public const string NoInternetMessage = "Please connect to internet and try again.";
 
     /// <summary>The no-internet message may still be shown this run.</summary>
-    public static bool internet = true;
+    public static bool internet { get => AdsRunState.Current.Internet; set => AdsRunState.Current.Internet = value; }
 
     PopupFacility? facility;
     Action<MessageState>? rateResult, dialogResult, messageResult;

@@ -7,22 +7,24 @@ namespace Pawhouse.Game.Ads.Settings;
 /// </summary>
 public static class AddIds
 {
-    public static string AppLovinInterstitialId = "";
-    public static string AppLovinRVId = "";
-    public static string AppLovinBannerId = "";
-    public static string AppLovinBanner2Id = "";
-    public static string AppLovinNativeBannerId = "";
-    public static string LevelPlayAppkey = "";
-    public static string JsonLink = "";
-    public static string TenjinSdkId = "";
-    public static string AppName = "";
-    public static string Package = "";
-    public static string Version = "";
-    public static string Bundle = "";
+    public static string AppLovinInterstitialId { get => S.AppLovinInterstitialId; set => S.AppLovinInterstitialId = value ?? ""; }
+    public static string AppLovinRVId { get => S.AppLovinRVId; set => S.AppLovinRVId = value ?? ""; }
+    public static string AppLovinBannerId { get => S.AppLovinBannerId; set => S.AppLovinBannerId = value ?? ""; }
+    public static string AppLovinBanner2Id { get => S.AppLovinBanner2Id; set => S.AppLovinBanner2Id = value ?? ""; }
+    public static string AppLovinNativeBannerId { get => S.AppLovinNativeBannerId; set => S.AppLovinNativeBannerId = value ?? ""; }
+    public static string LevelPlayAppkey { get => S.LevelPlayAppkey; set => S.LevelPlayAppkey = value ?? ""; }
+    public static string JsonLink { get => S.JsonLink; set => S.JsonLink = value ?? ""; }
+    public static string TenjinSdkId { get => S.TenjinSdkId; set => S.TenjinSdkId = value ?? ""; }
+    public static string AppName { get => S.AppName; set => S.AppName = value ?? ""; }
+    public static string Package { get => S.Package; set => S.Package = value ?? ""; }
+    public static string Version { get => S.Version; set => S.Version = value ?? ""; }
+    public static string Bundle { get => S.Bundle; set => S.Bundle = value ?? ""; }
     /// <summary>Always empty: the signing password is given to the packaging step by its signer and never shipped.</summary>
     public static readonly string KeyPass = "";
-    public static string KeyPath = "";
-    public static string AppleAppID = "";
+    public static string KeyPath { get => S.KeyPath; set => S.KeyPath = value ?? ""; }
+    public static string AppleAppID { get => S.AppleAppID; set => S.AppleAppID = value ?? ""; }
+
+    static AdsRunState S => AdsRunState.Current;
 
     /// <summary>Takes the build's values; called when the kit starts and by tests.</summary>
     public static void Use(AdsKitSettings settings)

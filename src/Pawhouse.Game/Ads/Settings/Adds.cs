@@ -27,7 +27,7 @@ public sealed class Adds : SceneSingleton<Adds>
     int AdsLimit;
 
     /// <summary>Interstitial opportunities to skip on a fresh install (from "ad_miss_count").</summary>
-    public static int AdsMissCount;
+    public static int AdsMissCount { get => AdsRunState.Current.AdsMissCount; set => AdsRunState.Current.AdsMissCount = value; }
 
     bool consoleWas = true;
     bool switchedConsole;

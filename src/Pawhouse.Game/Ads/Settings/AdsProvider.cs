@@ -18,12 +18,17 @@ public sealed class AdsProvider : Component
     public List<string?> AddidsFromjson = new();
 
     /// <summary>True once the fetch has finished, well or badly; never when there is no link.</summary>
-    public static bool Is_JsonLoaded;
-    public static bool IdsMatched;
-    public static DescriptorOutcome Outcome = DescriptorOutcome.Pending;
+    public static bool Is_JsonLoaded { get => AdsRunState.Current.JsonLoaded; set => AdsRunState.Current.JsonLoaded = value; }
+    public static bool IdsMatched { get => AdsRunState.Current.IdsMatched; set => AdsRunState.Current.IdsMatched = value; }
+    /// <summary>Where this run's ad settings came from; pending where no kit runs.</summary>
+    public static DescriptorOutcome Outcome
+    {
+        get => World.Current?.State<AdsRunState>().Outcome ?? DescriptorOutcome.Pending;
+        set => AdsRunState.Current.Outcome = value;
+    }
 
     /// <summary>How long the fetch may take; tests shorten it.</summary>
-    public static TimeSpan FetchTimeout = KyHttp.DefaultTimeout;
+    public static TimeSpan FetchTimeout { get => AdsRunState.Current.FetchTimeout; set => AdsRunState.Current.FetchTimeout = value; }
 
     protected override void Start()
     {
@@ -115,13 +120,5 @@ public sealed class AdsProvider : Component
         if (form(value)) return value;
         notes.Add($"Android[{entry}].{key} is not a valid id; the built-in one is kept");
         return current;
-    }
-
-    internal static void ResetStatics()
-    {
-        Is_JsonLoaded = false;
-        IdsMatched = false;
-        Outcome = DescriptorOutcome.Pending;
-        FetchTimeout = KyHttp.DefaultTimeout;
     }
 }
