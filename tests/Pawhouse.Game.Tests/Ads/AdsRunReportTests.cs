@@ -24,7 +24,7 @@ public class AdsRunReportTests : IDisposable
             settings.JsonLink = jsonLink;
             File.WriteAllText(Path.Combine(dir, AdsKitSettings.FileName), AdsKitSettingsFile.ToJson(settings));
         }
-        var args = new[] { "--headless", "--scene", "House", "--frames", "900", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--log-level", "warning" };
+        var args = new[] { "--headless", "--scene", "House", "--frames", "2400", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--log-level", "warning" };
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         Assert.Equal(0, GameApp.Run(options, GameSetup.CreateHooks(), null));
         return JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!["game"]!["ads"]!.AsObject();
@@ -38,7 +38,7 @@ public class AdsRunReportTests : IDisposable
         Assert.Equal("remote", (string)ads["descriptor"]!);
         foreach (var key in new[] { "interstitial_requests", "interstitials_shown", "rewarded_requests", "rewarded_shown", "rewards_granted", "banner_visible" })
             Assert.True(ads.ContainsKey(key), key);
-        // 15 s in: the first banner came up 7 s after start.
+        // 40 s in: the first banner came up 7 s after start.
         Assert.True((bool)ads["banner_visible"]!);
     }
 

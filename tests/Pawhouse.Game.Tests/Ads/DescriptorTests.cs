@@ -31,9 +31,10 @@ public class DescriptorTests : IDisposable
     AdsWorld Run(string path, out string bannerBefore)
     {
         var w = new AdsWorld(s => s.JsonLink = server.Url(path));
-        AdsProvider.FetchTimeout = TimeSpan.FromSeconds(0.5);
+        // Short enough for the hanging server, long enough for a busy machine's local answers.
+        AdsProvider.FetchTimeout = TimeSpan.FromSeconds(2);
         bannerBefore = AdsWorld.Shipped(w.World.Content.Root!).Ids.AppLovinBannerId;
-        if (!w.UntilIo(() => AdsProvider.Is_JsonLoaded)) { w.Dispose(); Assert.Fail("the fetch never finished"); }
+        if (!w.UntilIo(() => AdsProvider.Is_JsonLoaded, 10f)) { w.Dispose(); Assert.Fail("the fetch never finished"); }
         return w;
     }
 

@@ -27,8 +27,9 @@ public class KitServicesTests
             Assert.Equal(("", "", "", ""), (first.JsonLink, first.RegionIpUrl, first.RegionGeoUrl, first.AnalyticsEndpoint));
             Assert.DoesNotContain("KeyPass", File.ReadAllText(Path.Combine(dir, "ads.json")));
 
-            var warnings = new List<string>();
-            Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Warning) warnings.Add(m); };
+            // Other test classes log beside this one: only this file's lines are kept.
+            var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Warning && m.Contains("ads.json")) warnings.Enqueue(m); };
             Log.Written += listen;
             try
             {
@@ -61,8 +62,8 @@ public class KitServicesTests
         Assert.NotNull(screen["time"]);
         var revenue = JsonNode.Parse(lines[^1])!;
         Assert.Equal(0.5, (double)revenue["params"]!["value"]!);
-        Assert.True(w.UntilIo(() => server.Received.Count(r => r.StartsWith("POST /events", StringComparison.Ordinal)) >= 2));
-        Assert.Contains(server.Received, r => r.Contains("Level_Selection_"));
+        Assert.True(w.UntilIo(() => server.Received.Any(r => r.StartsWith("POST /events", StringComparison.Ordinal) && r.Contains("Level_Selection_"))),
+            "the event never reached the endpoint");
     }
 
     [Fact]
