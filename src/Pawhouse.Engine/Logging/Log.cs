@@ -35,7 +35,10 @@ public static class Log
     /// <summary>Opens the log file's stream; tests swap in one that fails like a full disk.</summary>
     internal static Func<string, Stream> OpenStream { get; set; } = DefaultOpenStream;
 
-    /// <summary>Raised for every line written (tests and the developer console listen).</summary>
+    /// <summary>
+    /// Raised for every line, whatever <see cref="Level"/> lets through to the console and the file, so
+    /// listeners (a run's counts, test captures, the developer console) never depend on a level set elsewhere.
+    /// </summary>
     public static event Action<LogLevel, string>? Written;
 
     /// <summary>
@@ -86,19 +89,21 @@ public static class Log
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
-        if (level < Level) return;
-        string line = Stamp() + " " + Tag(level) + " " + message;
-        string? notice;
-        LogLevel noticeLevel;
-        lock (Gate)
+        string? notice = null;
+        LogLevel noticeLevel = LogLevel.Info;
+        if (level >= Level)
         {
-            if (ConsoleEnabled) WriteConsole(line, level >= LogLevel.Warning);
-            notice = WriteFile(line, out noticeLevel);
-            if (file == null && filePath != null)
+            string line = Stamp() + " " + Tag(level) + " " + message;
+            lock (Gate)
             {
-                linesMissed++;
-                // While the file is down the console is the only record left, even where it was switched off.
-                if (!ConsoleEnabled) WriteConsole(line, toStderr: true);
+                if (ConsoleEnabled) WriteConsole(line, level >= LogLevel.Warning);
+                notice = WriteFile(line, out noticeLevel);
+                if (file == null && filePath != null)
+                {
+                    linesMissed++;
+                    // While the file is down the console is the only record left, even where it was switched off.
+                    if (!ConsoleEnabled) WriteConsole(line, toStderr: true);
+                }
             }
         }
         Announce(noticeLevel, notice);

@@ -8,22 +8,21 @@ namespace Pawhouse.Engine.Tests.Behaviour;
 
 public class GameAppExitTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-exit-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("pawhouse-exit");
     readonly LogLevel level = Log.Level;
 
     public GameAppExitTests()
     {
-        Directory.CreateDirectory(Path.Combine(dir, "content", "scenes"));
-        File.WriteAllText(Path.Combine(dir, "content", "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components: [{type: NoSuchThing}]\n");
-        File.WriteAllText(Path.Combine(dir, "content", "scenes", "Empty.yaml"), "objects:\n  - name: A\n");
+        Directory.CreateDirectory(folder.File("content", "scenes"));
+        File.WriteAllText(folder.File("content", "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components: [{type: NoSuchThing}]\n");
+        File.WriteAllText(folder.File("content", "scenes", "Empty.yaml"), "objects:\n  - name: A\n");
     }
 
     public void Dispose()
     {
-        // The run leaves its closed store and its log level behind for the tests after it.
+        // The program sets the process's log level; the tests after this one keep theirs.
         Log.Level = level;
-        Progress.Current = null;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        folder.Dispose();
     }
 
     [Theory]
@@ -31,8 +30,8 @@ public class GameAppExitTests : IDisposable
     [InlineData("Empty", false, 2)]
     public void Report_CarriesTheExitCode_WhenTheRunStopsEarly(string scene, bool headless, int expected)
     {
-        var report = Path.Combine(dir, "r.json");
-        var args = new List<string> { "--scene", scene, "--data-dir", Path.Combine(dir, "data"), "--content", Path.Combine(dir, "content"), "--report", report, "--log-level", "none" };
+        var report = folder.File("r.json");
+        var args = new List<string> { "--scene", scene, "--data-dir", folder.File("data"), "--content", folder.File("content"), "--report", report, "--log-level", "none" };
         if (headless) args.Add("--headless");
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
 
@@ -42,13 +41,13 @@ public class GameAppExitTests : IDisposable
         Assert.Equal(expected, (int)JsonNode.Parse(File.ReadAllText(report))!["exit_code"]!);
     }
 
-    int RunEmpty(string data, string? report, string? script = null, string logLevel = "none")
+    int RunEmpty(string data, string? report, string? script = null)
     {
-        var args = new List<string> { "--headless", "--scene", "Empty", "--data-dir", data, "--content", Path.Combine(dir, "content"), "--log-level", logLevel };
+        var args = new List<string> { "--headless", "--scene", "Empty", "--data-dir", data, "--content", folder.File("content"), "--log-level", "none" };
         if (report != null) args.AddRange(new[] { "--report", report });
         if (script != null)
         {
-            string path = Path.Combine(dir, "s.txt");
+            string path = folder.File("s.txt");
             File.WriteAllText(path, script);
             args.AddRange(new[] { "--script", path });
         }
@@ -61,14 +60,14 @@ public class GameAppExitTests : IDisposable
     public void Run_ExitsNonZero_WhenTheReportCannotBeWritten()
     {
         // A file where the report's folder should be.
-        File.WriteAllText(Path.Combine(dir, "taken"), "");
-        Assert.Equal(ExitCodes.RunFaults, RunEmpty(Path.Combine(dir, "data"), Path.Combine(dir, "taken", "r.json")));
+        File.WriteAllText(folder.File("taken"), "");
+        Assert.Equal(ExitCodes.RunFaults, RunEmpty(folder.File("data"), folder.File("taken", "r.json")));
     }
 
     [Fact]
     public void Report_WritesNaNAndHugeFloatsFromTheStoreAsText()
     {
-        string data = Path.Combine(dir, "data");
+        string data = folder.File("data");
         Directory.CreateDirectory(data);
         using (var store = ProgressStore.Open(DataFolder.StorePath(data))) store.SetFloat("Senstivity", float.NaN);
         using (var conn = new SqliteConnection("Data Source=" + DataFolder.StorePath(data) + ";Pooling=False"))
@@ -78,7 +77,7 @@ public class GameAppExitTests : IDisposable
             command.CommandText = "INSERT INTO progress VALUES ('Big', 'float', 1e39), ('Small', 'float', -1e39), ('Largest', 'float', 3.4028234663852886e38)";
             command.ExecuteNonQuery();
         }
-        string report = Path.Combine(dir, "r.json");
+        string report = folder.File("r.json");
 
         Assert.Equal(0, RunEmpty(data, report));
 
@@ -95,26 +94,16 @@ public class GameAppExitTests : IDisposable
     [InlineData("0 set Cash int 1\n0.1 quit\n", ExitCodes.ProgressNotSaved)]     // only the quit save tells
     public void Run_NeverReportsASaveThatFailed(string script, int expected)
     {
-        string data = Path.Combine(dir, "data");
+        string data = folder.File("data");
         // A folder where the store file should be: the store can only run in memory.
         Directory.CreateDirectory(DataFolder.StorePath(data));
-        string report = Path.Combine(dir, "r.json");
-        var log = new List<string>();
-        Action<LogLevel, string> listen = (_, m) => log.Add(m);
-        Log.Written += listen;
-        bool console = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        try
-        {
-            Assert.Equal(expected, RunEmpty(data, report, script, logLevel: "info"));
-        }
-        finally
-        {
-            Log.Written -= listen;
-            Log.ConsoleEnabled = console;
-        }
-        Assert.DoesNotContain(log, m => m.EndsWith(": saved", StringComparison.Ordinal));
-        Assert.Contains(log, m => m.Contains("Progress could not be saved at quit", StringComparison.Ordinal));
+        string report = folder.File("r.json");
+        using var log = new LogCapture();
+
+        Assert.Equal(expected, RunEmpty(data, report, script));
+
+        Assert.DoesNotContain(log.Lines, l => l.Message.EndsWith(": saved", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Message.Contains("Progress could not be saved at quit", StringComparison.Ordinal));
         var r = JsonNode.Parse(File.ReadAllText(report))!;
         Assert.False((bool)r["progress_saved"]!);
         Assert.Equal(expected, (int)r["exit_code"]!);

@@ -3,10 +3,7 @@ using System.Text.RegularExpressions;
 using CsCheck;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Hosting;
-using Pawhouse.Engine.Input;
 using Pawhouse.Engine.Logging;
-using Pawhouse.Engine.Storage;
-using Pawhouse.Engine.Tests.Storage;
 
 namespace Pawhouse.Engine.Tests.Fuzz;
 
@@ -14,7 +11,7 @@ namespace Pawhouse.Engine.Tests.Fuzz;
 /// Random scripts built from the console's own words and from damaged good scripts: reading and
 /// running them never throws, and every error names the script and a line of it.
 /// </summary>
-public sealed class ScriptFuzzTests : IDisposable
+public sealed class ScriptFuzzTests
 {
     const int Iterations = 1500;
     const string Name = "fuzz.txt";
@@ -45,12 +42,6 @@ public sealed class ScriptFuzzTests : IDisposable
         "2147483648", "0.5", "1,5", "\"", "\"a b\"", "#", "\t", "\u00e9t\u00e9", "\u0000", "Scene:Root/Child", "//", ":", "",
     };
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        Progress.Current = null;
-    }
-
     [Fact]
     public void Script_RunsOrReportsItsLine_WhateverItSays()
     {
@@ -61,8 +52,8 @@ public sealed class ScriptFuzzTests : IDisposable
             ByteMutation.Gen.Select(m => Encoding.UTF8.GetString(m.Apply(Encoding.UTF8.GetBytes(Good)))));
         script.Sample(text =>
         {
+            // A world of its own holds the store and the input the commands change.
             using var world = new World();
-            Progress.Current = ProgressStore.InMemory();
             using var log = new LogCapture();
             int lines = text.Split('\n').Length;
 
@@ -77,7 +68,6 @@ public sealed class ScriptFuzzTests : IDisposable
                 Assert.InRange(int.Parse(m.Groups[1].Value), 1, lines);
             }
             Assert.Equal(0, world.ExceptionCount);
-            InputSystem.Reset();
         }, iter: FuzzIterations.Or(Iterations), threads: 1);
     }
 }

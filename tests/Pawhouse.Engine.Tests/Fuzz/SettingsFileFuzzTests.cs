@@ -3,7 +3,7 @@ using CsCheck;
 using Pawhouse.Engine.Input;
 using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Settings;
-using Pawhouse.Engine.Tests.Storage;
+using Pawhouse.Engine.Core;
 
 namespace Pawhouse.Engine.Tests.Fuzz;
 
@@ -35,11 +35,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
         good = File.ReadAllBytes(path);
     }
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     /// <summary>Texts a hand edit or a bad write could leave where a value was.</summary>
     static readonly string[] OddValues =
@@ -57,6 +53,7 @@ public sealed class SettingsFileFuzzTests : IDisposable
         {
             string path = folder.File("case" + Interlocked.Increment(ref n) + ".json");
             File.WriteAllBytes(path, byBytes ? damage.Apply(good) : ReplaceAValue(good, edit.Item1, OddValues[edit.Item2]));
+            using var world = new World();
             using var log = new LogCapture();
 
             var settings = SettingsFile.Load(path);
@@ -69,7 +66,6 @@ public sealed class SettingsFileFuzzTests : IDisposable
             Assert.True(settings.Save());
             foreach (var (level, message) in log.Lines)
                 if (level >= LogLevel.Warning) Assert.Contains(Path.GetFileName(path), message);
-            InputSystem.Reset();
         }, iter: FuzzIterations.Or(Iterations), threads: 1);
     }
 

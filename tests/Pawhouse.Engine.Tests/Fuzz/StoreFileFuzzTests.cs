@@ -1,7 +1,6 @@
 using CsCheck;
 using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Storage;
-using Pawhouse.Engine.Tests.Storage;
 
 namespace Pawhouse.Engine.Tests.Fuzz;
 

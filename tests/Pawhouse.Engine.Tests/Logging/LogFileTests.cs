@@ -3,7 +3,18 @@ using Pawhouse.Engine.Tests.Storage;
 
 namespace Pawhouse.Engine.Tests.Logging;
 
+/// <summary>
+/// No test may run beside these: the log file, the console's error output and the file opener are
+/// the process's own, and every program run in a test opens and closes the log file.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LogFileCollection
+{
+    public const string Name = "Log file";
+}
+
 /// <summary>The log file going bad (no folder, a folder in its place, a full disk) never reaches the game.</summary>
+[Collection(LogFileCollection.Name)]
 public sealed class LogFileTests : IDisposable
 {
     readonly TempFolder folder = new();
@@ -12,10 +23,12 @@ public sealed class LogFileTests : IDisposable
     readonly Func<string, Stream> realOpen = Log.OpenStream;
     readonly TimeSpan realInterval = Log.FileRetryInterval;
     readonly bool realConsole = Log.ConsoleEnabled;
+    readonly LogLevel realLevel = Log.Level;
 
     public LogFileTests()
     {
         Console.SetError(stderr);
+        Log.Level = LogLevel.Info;
         // The ads kit switches the console off in play; the fallback must not depend on it.
         Log.ConsoleEnabled = false;
     }
@@ -26,6 +39,7 @@ public sealed class LogFileTests : IDisposable
         Log.OpenStream = realOpen;
         Log.FileRetryInterval = realInterval;
         Log.ConsoleEnabled = realConsole;
+        Log.Level = realLevel;
         Console.SetError(realStderr);
         folder.Dispose();
     }
