@@ -11,6 +11,7 @@ namespace Pawhouse.Engine.Tests.Fuzz;
 /// Random scripts built from the console's own words and from damaged good scripts: reading and
 /// running them never throws, and every error names the script and a line of it.
 /// </summary>
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public sealed class ScriptFuzzTests
 {
     const int Iterations = 1500;

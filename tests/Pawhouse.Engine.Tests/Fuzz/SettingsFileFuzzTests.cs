@@ -11,6 +11,7 @@ namespace Pawhouse.Engine.Tests.Fuzz;
 /// Random damage to a real settings file, byte by byte and value by value: loading and using it
 /// never throws, every window size that comes out is one a window can have, and it saves again.
 /// </summary>
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public sealed class SettingsFileFuzzTests : IDisposable
 {
     const int Iterations = 1500;

@@ -8,6 +8,7 @@ namespace Pawhouse.Engine.Tests.Fuzz;
 /// Random damage to a real store file (and sometimes to its last good copy): opening never
 /// throws, always ends with a store that saves, and anything it says names the file.
 /// </summary>
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public sealed class StoreFileFuzzTests : IDisposable
 {
     const int Iterations = 400;

@@ -7,6 +7,7 @@ using Pawhouse.Engine.Tests.Storage;
 namespace Pawhouse.Engine.Tests.Hosting;
 
 /// <summary>How the program ends when told to from outside, and what a second copy on the same data folder does.</summary>
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public sealed class QuitAndSecondCopyTests : IDisposable
 {
     readonly TempFolder folder = new();

@@ -5,6 +5,7 @@ using Probe = Pawhouse.StoreProbe.Program;
 namespace Pawhouse.Engine.Tests.Storage;
 
 /// <summary>Several processes opening one new store file at the same moment.</summary>
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public class StoreConcurrencyTests
 {
     const int Copies = 4;
