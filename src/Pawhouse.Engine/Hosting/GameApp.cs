@@ -86,7 +86,10 @@ public static class GameApp
             hooks.BeforeFirstScene?.Invoke(world, options);
             try
             {
+                loop.Loads.Gen2AtStart = GC.CollectionCount(2);
+                long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.Scenes.LoadScene(sceneName);
+                loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
             }
             catch (SceneLoadException e)
             {
