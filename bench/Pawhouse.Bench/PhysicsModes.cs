@@ -46,8 +46,14 @@ public static class PhysicsModes
             Console.WriteLine($"{mode.Name,-38} {s.Tower,10:0.0000} m {s.Pyramid,12:0.0000} m {s.CanTower,14:0.0000} m {s.Fallen,7} {s.Asleep,7}");
         }
 
+        foreach (int items in new[] { Items, 60, 20 }) CostTable(items, rounds);
+        return 0;
+    }
+
+    static void CostTable(int items, int rounds)
+    {
         Console.WriteLine();
-        Console.WriteLine($"Cost: {Items} items knocked over every 2 s, {Walkers} kinematic walkers; ms per fixed step over 10 s:");
+        Console.WriteLine($"Cost: {items} items knocked over every 2 s, {Walkers} kinematic walkers; ms per fixed step over 10 s:");
         Console.WriteLine($"{"mode",-38} {"p50",8} {"p99",8} {"max",8} {"awake",7} {"repeats",8} {"outcome",9}");
         double baseline = 0;
         foreach (var mode in Modes)
@@ -60,8 +66,8 @@ public static class PhysicsModes
             Vector3 outcome = default;
             for (int round = 0; round < rounds; round++)
             {
-                var c = Cost(mode, out var finalA);
-                var again = Cost(mode, out var finalB);
+                var c = Cost(mode, items, out var finalA);
+                var again = Cost(mode, items, out var finalB);
                 repeats &= finalA == finalB;
                 outcome = finalA;
                 p50.Add(Math.Min(c.P50, again.P50));
@@ -73,7 +79,6 @@ public static class PhysicsModes
             if (baseline == 0) baseline = m50;
             Console.WriteLine($"{mode.Name,-38} {m50,8:0.000} {Median(p99),8:0.000} {Median(max),8:0.000} {Median(awake),7:0} {(repeats ? "yes" : "no"),8} {Outcome(outcome),9}   ({baseline / m50:0.00}x the first)");
         }
-        return 0;
     }
 
     /// <summary>A short fingerprint of where the items ended, so runs that end the same show the same text.</summary>
@@ -184,14 +189,14 @@ public static class PhysicsModes
 
     readonly record struct CostFigures(double P50, double P99, double Max, double Awake);
 
-    static CostFigures Cost(Mode mode, out Vector3 final)
+    static CostFigures Cost(Mode mode, int count, out Vector3 final)
     {
         var (world, physics) = NewWorld(mode);
         using var _w = world;
         var items = new List<Rigidbody>();
-        for (int i = 0; i < Items; i++)
+        for (int i = 0; i < count; i++)
         {
-            // Thirty piles of ten, crates and cans in turn, across a 12 m x 12 m floor.
+            // Up to thirty piles of ten, crates and cans in turn, across a 12 m x 12 m floor.
             int pile = i / 10, level = i % 10;
             float x = -6 + (pile % 6) * 2.4f, z = -6 + (pile / 6) * 2.4f;
             items.Add(pile % 2 == 0

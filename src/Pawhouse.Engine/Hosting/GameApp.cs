@@ -90,6 +90,7 @@ public static class GameApp
                 long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.Scenes.LoadScene(sceneName);
                 loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+                loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
             }
             catch (SceneLoadException e)
             {

@@ -115,6 +115,7 @@ internal sealed class Heightfield : IDisposable
         if (!ColumnRange(tmin.Z, tmax.Z, Origin.Z, inv, Depth, out int z0, out int z1)) return;
         if (!ColumnRange(tmin.X, tmax.X, Origin.X, inv, Width, out _, out _)) return;
 
+        bool level = a.Y == b.Y && a.Y == c.Y;
         // Clipping a triangle by four planes gives at most seven vertices.
         Span<Vector3> tri = stackalloc Vector3[3] { a, b, c };
         Span<Vector3> rowA = stackalloc Vector3[8];
@@ -131,14 +132,27 @@ internal sealed class Heightfield : IDisposable
             float minX = row[0].X, maxX = row[0].X;
             for (int i = 1; i < n; i++) { minX = MathF.Min(minX, row[i].X); maxX = MathF.Max(maxX, row[i].X); }
             if (!ColumnRange(minX, maxX, Origin.X, inv, Width, out int x0, out int x1)) continue;
+            // The row's piece of the triangle is convex and spans the row, so every cell strictly between
+            // its first and last covers part of it; a level face (a floor, a table top) has one height
+            // there, and only the end cells need clipping.
+            int firstTouched = (int)MathF.Floor((minX - Origin.X) * inv), lastTouched = (int)MathF.Floor((maxX - Origin.X) * inv);
             for (int x = x0; x <= x1; x++)
             {
-                float cx = Origin.X + x * CellSize;
-                int m = Clip(row[..n], cellA, 0, cx, true);
-                m = Clip(cellA[..m], cell, 0, cx + CellSize, false);
-                if (m < 3) continue;
-                float ymin = cell[0].Y, ymax = cell[0].Y;
-                for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
+                float ymin, ymax;
+                if (level && x > firstTouched && x < lastTouched)
+                {
+                    ymin = ymax = a.Y;
+                }
+                else
+                {
+                    float cx = Origin.X + x * CellSize;
+                    int m = Clip(row[..n], cellA, 0, cx, true);
+                    m = Clip(cellA[..m], cell, 0, cx + CellSize, false);
+                    if (m < 3) continue;
+                    ymin = cell[0].Y;
+                    ymax = cell[0].Y;
+                    for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
+                }
                 ymin -= Origin.Y;
                 ymax -= Origin.Y;
                 // The slack keeps a face lying exactly on a cell boundary from rounding up a whole cell.

@@ -16,11 +16,11 @@ public sealed class NavigationSystem : IWorldSystem
     int nextAgentSerial;
 
     /// <summary>
-    /// Frames a background bake runs beside the game before the world takes its surface in (a quarter
-    /// of a second at 60 frames per second, behind the loading cover). Counted in frames, not seconds,
-    /// so the surface arrives on the same frame whatever the frame time.
+    /// Frames a background bake runs beside the game before the world takes its surface in (half a
+    /// second at 60 frames per second, behind the loading cover; a bake takes a tenth of that). Counted
+    /// in frames, not seconds, so the surface arrives on the same frame whatever the frame time.
     /// </summary>
-    public const int BakeFrames = 15;
+    public const int BakeFrames = 30;
 
     public NavigationSystem(World world) => this.world = world;
 

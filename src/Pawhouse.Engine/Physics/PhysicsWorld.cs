@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         jitter.BroadPhaseFilter = this;
         jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Multithreaded = Environment.ProcessorCount >= 3;
+        SolverWarmUp.Start();
         Array.Fill(collisionMatrix, uint.MaxValue);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
@@ -100,6 +101,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     /// </summary>
     internal const int SolverThreads = 4;
 
+    /// <summary>Awake bodies from which a threaded world uses its workers.</summary>
+    internal const int ThreadedBodies = 16;
+
     static readonly object poolLock = new();
 
     static void UseSolverThreads()
@@ -138,7 +142,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         int steps = stepsPerFixedStep;
         float solverDt = dt / steps;
         SyncBodies(dt, solverDt, forStep: true);
-        for (int i = 0; i < steps; i++) jitter.Step(solverDt, multithreaded);
+        // A quiet house (a few bodies awake) steps faster on this thread than it wakes the workers.
+        bool threaded = multithreaded && jitter.RigidBodies.ActiveCount >= ThreadedBodies;
+        for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
         syncedFrame = -1;
         UpdateContacts();
