@@ -90,13 +90,7 @@ internal static class NavHouse
         var (min, max) = Floor(which);
         var home = Pick(mesh, rng, min, max, 0.5f);
         var pairs = new (Vector3, Vector3)[count];
-        for (int i = 0; i < count; i++)
-        {
-            Vector3 a, b;
-            do a = Pick(mesh, rng, min, max, 0.5f); while (!mesh.AreConnected(home, a));
-            do b = Pick(mesh, rng, min, max, 0.5f); while (!mesh.AreConnected(home, b));
-            pairs[i] = (a, b);
-        }
+        for (int i = 0; i < count; i++) pairs[i] = (PickConnected(mesh, rng, min, max, home), PickConnected(mesh, rng, min, max, home));
         return pairs;
     }
 
@@ -112,8 +106,8 @@ internal static class NavHouse
         var pairs = new (Vector3, Vector3)[count];
         for (int i = 0; i < count; i++)
         {
-            Vector3 a, b;
-            do a = Pick(mesh, rng, min, max, 0.5f); while (!mesh.AreConnected(home, a));
+            var a = PickConnected(mesh, rng, min, max, home);
+            Vector3 b;
             while (true)
             {
                 var p = new Vector3(min.X + rng.NextSingle() * (max.X - min.X), 0.4f + rng.NextSingle() * 1.8f, min.Z + rng.NextSingle() * (max.Z - min.Z));
@@ -122,6 +116,15 @@ internal static class NavHouse
             pairs[i] = (a, b);
         }
         return pairs;
+    }
+
+    static Vector3 PickConnected(NavMesh mesh, Random rng, Vector3 min, Vector3 max, Vector3 home)
+    {
+        while (true)
+        {
+            var p = Pick(mesh, rng, min, max, 0.5f);
+            if (mesh.AreConnected(home, p)) return p;
+        }
     }
 
     static Vector3 Pick(NavMesh mesh, Random rng, Vector3 min, Vector3 max, float radius)
