@@ -24,7 +24,6 @@ internal static class NavHouse
     {
         var content = new ContentLibrary(ContentLibrary.FindDefaultRoot());
         Pawhouse.Game.GameSetup.Register(content);
-        Pawhouse.Engine.Storage.Progress.Current = Pawhouse.Engine.Storage.ProgressStore.InMemory();
         using var world = new World(content);
         world.Scenes.LoadScene(scene);
         var surface = world.FindFirst<NavSurface>() ?? throw new InvalidOperationException($"Scene \"{scene}\" has no NavSurface.");
