@@ -96,7 +96,7 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
         var v = body.Velocity;
         var horizontal = new Vector3(v.X, 0, v.Z);
         horizontal = MathUtil.MoveTowards(horizontal, wish, Acceleration * Time.FixedDeltaTime);
-        IsGrounded = Physics.Physics.Raycast(Transform.Position + Vector3.UnitY * 0.1f, -Vector3.UnitY, out _, 0.25f, ~(1 << Layers.Animal) & Physics.Physics.DefaultRaycastLayers);
+        IsGrounded = Physics.Physics.Raycast(Transform.Position + Vector3.UnitY * 0.1f, -Vector3.UnitY, out _, 0.25f, ~(1 << GameObject.Layer) & Physics.Physics.DefaultRaycastLayers);
         float vy = v.Y;
         if (jumpQueued && IsGrounded) vy = JumpSpeed;
         jumpQueued = false;

@@ -17,31 +17,28 @@ internal static class SceneParser
     static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
     { "path", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
 
-    public static SceneDefinition ParseFile(string path, string name, bool isTemplate)
+    public static SceneDefinition ParseFile(string path, string name, bool isTemplate, ContentLibrary content)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { throw new SceneLoadException(new[] { $"{path}: cannot read the file: {e.Message}" }); }
-        return ParseText(text, path, name, isTemplate);
+        try { text = YamlText.ReadFile(path); }
+        catch (YamlTextException e) { throw new SceneLoadException(new[] { e.Message }); }
+        return ParseText(text, path, name, isTemplate, content);
     }
 
-    public static SceneDefinition ParseText(string yaml, string file, string name, bool isTemplate)
+    public static SceneDefinition ParseText(string yaml, string file, string name, bool isTemplate, ContentLibrary content)
     {
         var def = new SceneDefinition { Name = name, File = file };
         var errors = def.Errors;
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(yaml));
-        }
-        catch (YamlException e)
-        {
-            throw new SceneLoadException(new[] { $"{file}:{e.Start.Line}:{e.Start.Column}: not valid YAML: {e.Message}" });
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new SceneLoadException(new[] { $"{file}: expected a mapping at the top of the file" });
+        YamlStream stream;
+        try { stream = YamlText.Load(yaml, file); }
+        catch (YamlTextException e) { throw new SceneLoadException(new[] { e.Message }); }
+        if (stream.Documents.Count == 0)
+            throw new SceneLoadException(new[] { $"{file}:1:1: the file is empty" });
+        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+            throw new SceneLoadException(new[] { $"{Spot(file, stream.Documents[0].RootNode)}: expected a mapping at the top of the file" });
 
-        var ctx = new Ctx(file, errors, isTemplate);
+        errors.AddRange(content.LayerErrors);
+        var ctx = new Ctx(file, errors, isTemplate, content.Layers);
         if (isTemplate)
         {
             if (Get(root, "object") is YamlMappingNode obj) def.Objects.Add(ParseObject(ctx, obj, "object"));
@@ -63,7 +60,7 @@ internal static class SceneParser
         return def;
     }
 
-    sealed record Ctx(string File, List<string> Errors, bool IsTemplate);
+    sealed record Ctx(string File, List<string> Errors, bool IsTemplate, Physics.LayerTable Layers);
 
     static ObjectDefinition ParseObject(Ctx ctx, YamlMappingNode node, string where)
     {
@@ -79,9 +76,9 @@ internal static class SceneParser
         o.Tag = Scalar(ctx, node, "tag", label);
         o.Layer = Layer(ctx, node, label);
         o.Active = Bool(ctx, node, "active", label);
-        o.Position = Vec3(ctx, node, "position", label);
-        o.Rotation = Vec3(ctx, node, "rotation", label);
-        o.Scale = Vec3(ctx, node, "scale", label);
+        o.Position = Vec3(ctx, node, "position", label, PositionRange);
+        o.Rotation = Vec3(ctx, node, "rotation", label, RotationRange);
+        o.Scale = Vec3(ctx, node, "scale", label, ScaleRange);
         o.Components = Components(ctx, node, label);
         o.Children = Children(ctx, node, label);
         if (Get(node, "overrides") is { } ov)
@@ -116,9 +113,9 @@ internal static class SceneParser
             Tag = Scalar(ctx, node, "tag", label),
             Layer = Layer(ctx, node, label),
             Active = Bool(ctx, node, "active", label),
-            Position = Vec3(ctx, node, "position", label),
-            Rotation = Vec3(ctx, node, "rotation", label),
-            Scale = Vec3(ctx, node, "scale", label),
+            Position = Vec3(ctx, node, "position", label, PositionRange),
+            Rotation = Vec3(ctx, node, "rotation", label, RotationRange),
+            Scale = Vec3(ctx, node, "scale", label, ScaleRange),
             Components = Components(ctx, node, label),
             Children = Children(ctx, node, label),
         };
@@ -191,19 +188,34 @@ internal static class SceneParser
         var s = Scalar(ctx, node, "layer", where);
         if (s == null) return null;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0 && l <= 31) return l;
-        var named = Physics.Layers.NameToLayer(s);
+        var named = ctx.Layers.NameToLayer(s);
         if (named >= 0) return named;
         ctx.Errors.Add($"{Spot(ctx.File, Get(node, "layer")!)}: {where}: unknown layer '{s}'");
         return null;
     }
 
-    static Vector3? Vec3(Ctx ctx, YamlMappingNode node, string key, string where)
+    /// <summary>Metres from the scene's origin, and degrees: far past any level, short of where floats lose centimetres.</summary>
+    static readonly RangeAttribute PositionRange = new(-100_000, 100_000), RotationRange = new(-100_000, 100_000);
+
+    /// <summary>A scale is a positive size factor: zero or a mirror would turn colliders inside out.</summary>
+    static readonly RangeAttribute ScaleRange = new(0.0001f, 10_000);
+
+    static Vector3? Vec3(Ctx ctx, YamlMappingNode node, string key, string where, RangeAttribute range)
     {
         var n = Get(node, key);
         if (n == null) return null;
-        if (ValueConverter.TryVector(n, 3, out var v)) return new Vector3(v[0], v[1], v[2]);
-        ctx.Errors.Add($"{Spot(ctx.File, n)}: {where}: '{key}' must be [x, y, z]");
-        return null;
+        if (!ValueConverter.TryVector(n, 3, out var v))
+        {
+            ctx.Errors.Add($"{Spot(ctx.File, n)}: {where}: '{key}' must be [x, y, z]");
+            return null;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            if (range.Holds(v[i])) continue;
+            ctx.Errors.Add($"{Spot(ctx.File, ((YamlSequenceNode)n).Children[i])}: {where}: '{key}' {range.Describe(v[i])}");
+            return null;
+        }
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     internal static SourceSpot SpotOf(string file, YamlNode node) => new(file, (int)node.Start.Line, (int)node.Start.Column);

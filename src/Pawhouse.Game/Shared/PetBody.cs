@@ -15,7 +15,7 @@ namespace Pawhouse.Game;
 public sealed class PetBody : Component
 {
     /// <summary>Layer of the pet's own head: the first-person camera does not draw it.</summary>
-    public const int OwnHeadLayer = 21;
+    public const int OwnHeadLayer = GameLayers.PetHead;
 
     public GameObject? DogBody;
     public GameObject? CatBody;

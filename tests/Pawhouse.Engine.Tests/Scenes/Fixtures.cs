@@ -30,6 +30,7 @@ public sealed class Sample : Component
     public Counter? CounterRef;
     public EventList OnFire = new();
     public EventList<int> OnValue = new();
+    [Engine.Scenes.LayerMaskField] public int Mask;
 
     [Bindable] public void Fire() => OnFire.Invoke();
     [Bindable] public void FireValue(int v) => OnValue.Invoke(v);

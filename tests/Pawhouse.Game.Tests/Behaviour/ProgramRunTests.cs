@@ -89,4 +89,30 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Equal(40, (int)r["store"]!["Cash"]!);
     }
+
+    [Fact]
+    public void SharedSceneThatFailsDuringPlay_StopsTheRun_WithTheErrorAndNoStackTrace()
+    {
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Env.yaml"), """
+            objects:
+              - name: Managers
+                components:
+                  - {type: EnvironmentSceneLoadManager, LoadingTime: 0}
+            """);
+        File.WriteAllText(Path.Combine(content, "scenes", "Controller.yaml"), "objects:\n  - name: Pet\n    scale: [3, 2, 3\n    position: [0, 1, 0]\n");
+        var args = new[] { "--headless", "--scene", "Env", "--content", content, "--data-dir", dir, "--frames", "600", "--report", Path.Combine(dir, "r.json") };
+        var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+
+        int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
+
+        Assert.Equal(3, exit);
+        var log = File.ReadAllText(Path.Combine(dir, "pawhouse.log"));
+        Assert.Matches(@"Scene ""Controller"" failed to load:\s+\S*Controller\.yaml:\d+:\d+: ", log);
+        Assert.DoesNotContain(" at Pawhouse", log);
+        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject();
+        Assert.True((int)report["frames"]! < 600);
+        Assert.Equal(3, (int)report["exit_code"]!);
+    }
 }
