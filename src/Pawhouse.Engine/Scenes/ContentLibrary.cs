@@ -39,6 +39,16 @@ public sealed class ContentLibrary
     /// <summary>Problems of the layer file; every scene load reports them, since names in scenes depend on it.</summary>
     public IReadOnlyList<string> LayerErrors { get; private set; } = Array.Empty<string>();
 
+    readonly ConcurrentDictionary<string, NumberTable?> numberTables = new(StringComparer.Ordinal);
+
+    /// <summary>content/tables/NAME.yaml, read once; null when there is no such file.</summary>
+    public NumberTable? GetNumberTable(string name) => numberTables.GetOrAdd(name, n =>
+    {
+        if (Root == null) return null;
+        var file = Path.Combine(Root, NumberTable.Folder, n + ".yaml");
+        return File.Exists(file) ? NumberTable.Load(n, file) : null;
+    });
+
     /// <summary>Replaces the layer names (tests and tools; a game's come from its layer file).</summary>
     public void SetLayers(Physics.LayerTable table) => Layers = table;
     public IEnumerable<string> SceneNames => scenes.Keys.OrderBy(n => n, StringComparer.Ordinal);

@@ -48,7 +48,9 @@ internal static class SceneBuilder
         var expanded = Expand(ctx, new ObjectDefinition { Template = template, Name = template, Spot = new SourceSpot(tdef.File, 0, 0) }, new Expansion());
         if (ctx.Errors.Count > 0 || expanded == null) throw new SceneLoadException(ctx.Errors);
         var pending = new List<Pending>();
-        var go = Create(ctx, expanded, parent, scene, null, pending, dormant: true);
+        // Under a UI rectangle the copy joins its canvas's layer, as it would written into the scene there.
+        int? canvasLayer = parent != null && parent.GameObject.GetComponent<UI.RectTransform>() != null ? parent.GameObject.Layer : null;
+        var go = Create(ctx, expanded, parent, scene, null, pending, dormant: true, canvasLayer: canvasLayer);
         Assign(ctx, pending);
         if (ctx.Errors.Count > 0)
         {
@@ -173,7 +175,8 @@ internal static class SceneBuilder
         target.Components.Add(c.Clone());
     }
 
-    static GameObject Create(BuildContext ctx, ObjectDefinition d, Transform? parent, Scene scene, GameObject? templateRoot, List<Pending> pending, bool dormant = false)
+    /// <param name="canvasLayer">Set under a canvas: the layer of the object above, which objects that name none take.</param>
+    static GameObject Create(BuildContext ctx, ObjectDefinition d, Transform? parent, Scene scene, GameObject? templateRoot, List<Pending> pending, bool dormant = false, int? canvasLayer = null)
     {
         var go = new GameObject(d.Name, scene, dormant);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
@@ -181,6 +184,8 @@ internal static class SceneBuilder
         else if (!d.FromTemplate) templateRoot = null;
         if (d.Tag != null) go.Tag = d.Tag;
         if (d.Layer != null) go.Layer = d.Layer.Value;
+        else if (canvasLayer != null) go.Layer = canvasLayer.Value;
+        if (canvasLayer != null || HasComponent(d, CanvasType)) canvasLayer = go.Layer;
         if (d.Position != null) go.Transform.LocalPosition = d.Position.Value;
         if (d.Rotation != null) go.Transform.LocalRotation = MathUtil.Euler(d.Rotation.Value);
         if (d.Scale != null) go.Transform.LocalScale = d.Scale.Value;
@@ -200,8 +205,16 @@ internal static class SceneBuilder
             go.AttachComponentDeferred(comp);
             pending.Add(new Pending { Component = comp, Definition = cd, Owner = go, TemplateRoot = templateRoot });
         }
-        foreach (var child in d.Children) Create(ctx, child, go.Transform, scene, child.FromTemplate ? templateRoot : null, pending);
+        foreach (var child in d.Children) Create(ctx, child, go.Transform, scene, child.FromTemplate ? templateRoot : null, pending, canvasLayer: canvasLayer);
         return go;
+    }
+
+    const string CanvasType = "Canvas";
+
+    static bool HasComponent(ObjectDefinition d, string type)
+    {
+        foreach (var c in d.Components) if (c.TypeName == type) return true;
+        return false;
     }
 
     static void Assign(BuildContext ctx, List<Pending> pending)

@@ -12,10 +12,10 @@ namespace Pawhouse.Engine.Scenes;
 internal static class SceneParser
 {
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides" };
+    { "name", "tag", "layer", "active", "position", "rotation", "scale", "anchor", "pivot", "at", "size", "components", "children", "template", "overrides" };
 
     static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
-    { "path", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    { "path", "tag", "layer", "active", "position", "rotation", "scale", "anchor", "pivot", "at", "size", "components", "children" };
 
     public static SceneDefinition ParseFile(string path, string name, bool isTemplate, ContentLibrary content)
     {
@@ -80,6 +80,7 @@ internal static class SceneParser
         o.Rotation = Vec3(ctx, node, "rotation", label, RotationRange);
         o.Scale = Vec3(ctx, node, "scale", label, ScaleRange);
         o.Components = Components(ctx, node, label);
+        RectShorthand(ctx, node, label, o.Components);
         o.Children = Children(ctx, node, label);
         if (Get(node, "overrides") is { } ov)
         {
@@ -106,6 +107,8 @@ internal static class SceneParser
         }
         var path = Scalar(ctx, node, "path", where) ?? "";
         var label = where + " override '" + path + "'";
+        var components = Components(ctx, node, label);
+        RectShorthand(ctx, node, label, components);
         return new OverrideDefinition
         {
             Path = path,
@@ -116,7 +119,7 @@ internal static class SceneParser
             Position = Vec3(ctx, node, "position", label, PositionRange),
             Rotation = Vec3(ctx, node, "rotation", label, RotationRange),
             Scale = Vec3(ctx, node, "scale", label, ScaleRange),
-            Components = Components(ctx, node, label),
+            Components = components,
             Children = Children(ctx, node, label),
         };
     }
@@ -143,6 +146,69 @@ internal static class SceneParser
         }
         return list;
     }
+
+    /// <summary>
+    /// The UI rectangle in one line: <c>anchor</c> (a preset name), <c>pivot</c> (a point name or
+    /// [x, y]), <c>at</c> (the anchored position) and <c>size</c> become the fields of the object's
+    /// RectTransform. Fields written on the component itself come after them and win.
+    /// </summary>
+    static void RectShorthand(Ctx ctx, YamlMappingNode node, string where, List<ComponentDefinition> components)
+    {
+        YamlNode? anchorKey = null, pivotKey = null, atKey = null, sizeKey = null;
+        foreach (var (k, _) in node.Children)
+        {
+            switch ((k as YamlScalarNode)?.Value)
+            {
+                case "anchor": anchorKey = k; break;
+                case "pivot": pivotKey = k; break;
+                case "at": atKey = k; break;
+                case "size": sizeKey = k; break;
+            }
+        }
+        if (anchorKey == null && pivotKey == null && atKey == null && sizeKey == null) return;
+        var fields = new List<FieldDefinition>();
+        void Add(string field, YamlNode key, YamlNode value)
+            => fields.Add(new FieldDefinition { Name = field, Value = value, Spot = SpotOf(ctx.File, key), FromTemplate = ctx.IsTemplate });
+
+        if (anchorKey != null)
+        {
+            var value = node.Children[anchorKey];
+            var name = (value as YamlScalarNode)?.Value ?? "";
+            if (AnchorPresets.TryAnchor(name, out var min, out var max))
+            {
+                Add("AnchorMin", anchorKey, Pair(min));
+                Add("AnchorMax", anchorKey, Pair(max));
+                // A full stretch means edge to edge unless a size says by how much less.
+                if (name == "stretch" && sizeKey == null) Add("SizeDelta", anchorKey, Pair(Vector2.Zero));
+            }
+            else ctx.Errors.Add($"{Spot(ctx.File, value)}: {where}: unknown anchor '{name}' (use {string.Join(", ", AnchorPresets.Names)})");
+        }
+        if (pivotKey != null)
+        {
+            var value = node.Children[pivotKey];
+            if (value is YamlScalarNode { Value: { } name })
+            {
+                if (AnchorPresets.TryPoint(name, out var p)) Add("Pivot", pivotKey, Pair(p));
+                else ctx.Errors.Add($"{Spot(ctx.File, value)}: {where}: unknown pivot '{name}' (use a point such as top-left or center, or [x, y])");
+            }
+            else Add("Pivot", pivotKey, value);
+        }
+        if (atKey != null) Add("AnchoredPosition", atKey, node.Children[atKey]);
+        if (sizeKey != null) Add("SizeDelta", sizeKey, node.Children[sizeKey]);
+
+        foreach (var c in components)
+        {
+            if (c.TypeName != RectTransformType) continue;
+            c.Fields.InsertRange(0, fields);
+            return;
+        }
+        components.Insert(0, new ComponentDefinition { TypeName = RectTransformType, Fields = fields, Spot = SpotOf(ctx.File, anchorKey ?? pivotKey ?? atKey ?? sizeKey!) });
+    }
+
+    const string RectTransformType = "RectTransform";
+
+    static YamlSequenceNode Pair(Vector2 v)
+        => new(new YamlScalarNode(v.X.ToString(CultureInfo.InvariantCulture)), new YamlScalarNode(v.Y.ToString(CultureInfo.InvariantCulture)));
 
     static List<ObjectDefinition> Children(Ctx ctx, YamlMappingNode node, string where)
     {

@@ -37,14 +37,12 @@ internal sealed class ValueConverter
     static readonly ConcurrentDictionary<MemberInfo, FieldRules> Rules = new();
 
     /// <summary>What the field's attributes ask of its value.</summary>
-    internal readonly record struct FieldRules(RangeAttribute Range, bool LayerMask)
-    {
-        public static readonly FieldRules None = new(RangeAttribute.Default, false);
-    }
+    internal readonly record struct FieldRules(RangeAttribute Range, bool LayerMask, string? NumberTable);
 
     internal static FieldRules RulesOf(MemberInfo m) => Rules.GetOrAdd(m, static m => new FieldRules(
         m.GetCustomAttribute<RangeAttribute>() ?? RangeAttribute.Default,
-        m.IsDefined(typeof(LayerMaskFieldAttribute), false)));
+        m.IsDefined(typeof(LayerMaskFieldAttribute), false),
+        m.GetCustomAttribute<NamedNumberAttribute>()?.Table));
 
     public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
 
@@ -119,6 +117,8 @@ internal sealed class ValueConverter
         {
             var text = s.Value ?? "";
             if (type == typeof(string)) { value = text; return true; }
+            if (type == typeof(int) && rules.NumberTable != null && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                return TryNamedNumber(rules.NumberTable, text, spot, where, out value);
             if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
             {
                 // Masks are bit patterns: every int is a valid one.
@@ -247,6 +247,17 @@ internal sealed class ValueConverter
         for (int k = 0; k < values.Length; k++)
             if (!InRange(values[k], rules, SceneParser.SpotOf(ctx.File, items[k]), where)) return false;
         return true;
+    }
+
+    bool TryNamedNumber(string tableName, string name, SourceSpot spot, string where, out object? value)
+    {
+        value = null;
+        var table = ctx.World.Content.GetNumberTable(tableName);
+        if (table == null) { ctx.Error(spot, $"{where}: '{name}' is not a number, and there is no table {NumberTable.Folder}/{tableName}.yaml to name it"); return false; }
+        foreach (var m in table.Errors) ctx.Add(m);
+        if (table.TryGet(ctx.Scene.Name, name, out var n)) { value = n; return true; }
+        ctx.Error(spot, $"{where}: unknown {tableName} '{name}' for scene \"{ctx.Scene.Name}\" (known: {string.Join(", ", table.NamesFor(ctx.Scene.Name))})");
+        return false;
     }
 
     /// <summary>A list of layer names, or {except: [names]} for every layer but those.</summary>

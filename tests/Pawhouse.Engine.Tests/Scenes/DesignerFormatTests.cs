@@ -63,4 +63,71 @@ public class DesignerFormatTests : IDisposable
         var e = Assert.Throws<SceneLoadException>(() => Load("objects: []\n", layers));
         Assert.Contains(e.Errors, m => m.Contains(expected));
     }
+
+    [Theory]
+    [InlineData("anchor: top-left, pivot: top, at: [40, -40], size: [300, 96]", 0, 1, 0, 1, 0.5f, 1, 40, -40, 300, 96)]
+    [InlineData("anchor: stretch", 0, 0, 1, 1, 0.5f, 0.5f, 0, 0, 0, 0)]
+    [InlineData("anchor: stretch, size: [-120, 0], pivot: [0, 0.5]", 0, 0, 1, 1, 0, 0.5f, 0, 0, -120, 0)]
+    [InlineData("anchor: top-stretch, size: [0, 80]", 0, 1, 1, 1, 0.5f, 0.5f, 0, 0, 0, 80)]
+    [InlineData("anchor: bottom-right, components: [{type: RectTransform, AnchorMax: [1, 1]}]", 1, 0, 1, 1, 0.5f, 0.5f, 0, 0, 100, 100)]
+    public void AnchorPreset_SetsTheRectangle_AndFieldsOnTheComponentWin(string written,
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY, float atX, float atY, float w, float h)
+    {
+        Load($"objects:\n  - {{name: A, {written}}}\n");
+        var r = GameObject.Find("A")!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Equal((minX, minY, maxX, maxY), (r.AnchorMin.X, r.AnchorMin.Y, r.AnchorMax.X, r.AnchorMax.Y));
+        Assert.Equal((pivotX, pivotY), (r.Pivot.X, r.Pivot.Y));
+        Assert.Equal((atX, atY, w, h), (r.AnchoredPosition.X, r.AnchoredPosition.Y, r.SizeDelta.X, r.SizeDelta.Y));
+    }
+
+    [Theory]
+    [InlineData("anchor: middle", "unknown anchor 'middle'")]
+    [InlineData("pivot: stretch", "unknown pivot 'stretch'")]
+    [InlineData("size: [1, NaN]", "SizeDelta: NaN is not a finite number")]
+    public void BadRectangleShorthand_FailsTheLoad(string written, string expected)
+    {
+        var e = Assert.Throws<SceneLoadException>(() => Load($"objects:\n  - {{name: A, {written}}}\n"));
+        Assert.True(Assert.Single(e.Errors).Contains(expected), e.Message);
+    }
+
+    [Fact]
+    public void ChildrenOfACanvas_TakeItsLayer_UnlessTheyNameTheirOwn()
+    {
+        Load("""
+            objects:
+              - name: Hud
+                layer: UI
+                components: [{type: Canvas}]
+                children:
+                  - name: Panel
+                    children:
+                      - name: Label
+                  - name: Model
+                    layer: Pet
+                    children:
+                      - name: Part
+              - name: World
+                children:
+                  - name: Thing
+            """);
+        Assert.Equal(5, GameObject.Find("Hud/Panel")!.Layer);
+        Assert.Equal(5, GameObject.Find("Hud/Panel/Label")!.Layer);
+        Assert.Equal(20, GameObject.Find("Hud/Model/Part")!.Layer);
+        Assert.Equal(0, GameObject.Find("World/Thing")!.Layer);
+    }
+
+    [Fact]
+    public void NamedNumbers_ComeFromTheScenesSectionAndTheSharedOne()
+    {
+        Directory.CreateDirectory(Path.Combine(root, NumberTable.Folder));
+        File.WriteAllText(Path.Combine(root, NumberTable.Folder, "Msg.yaml"), "shared:\n  Stunned: 21\nS:\n  VisitKitchen: 1\nOther:\n  VisitGarden: 3\n");
+        Load("objects:\n  - name: A\n    components: [{type: Sample, Message: VisitKitchen, Messages: [Stunned, 7, VisitKitchen]}]\n");
+        var s = GameObject.Find("A")!.GetComponent<Sample>()!;
+        Assert.Equal(1, s.Message);
+        Assert.Equal(new[] { 21, 7, 1 }, s.Messages);
+
+        world!.Dispose();
+        var e = Assert.Throws<SceneLoadException>(() => Load("objects:\n  - name: A\n    components: [{type: Sample, Message: VisitGarden}]\n"));
+        Assert.True(Assert.Single(e.Errors).Contains("unknown Msg 'VisitGarden' for scene \"S\" (known: VisitKitchen, Stunned)"), e.Message);
+    }
 }

@@ -31,6 +31,8 @@ public sealed class Sample : Component
     public EventList OnFire = new();
     public EventList<int> OnValue = new();
     [Engine.Scenes.LayerMaskField] public int Mask;
+    [Engine.Scenes.NamedNumber("Msg")] public int Message;
+    [Engine.Scenes.NamedNumber("Msg")] public List<int> Messages = new();
 
     [Bindable] public void Fire() => OnFire.Invoke();
     [Bindable] public void FireValue(int v) => OnValue.Invoke(v);
