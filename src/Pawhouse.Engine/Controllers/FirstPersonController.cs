@@ -29,8 +29,8 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
     public float MinPitch = -60f;
     public float MaxPitch = 70f;
     public Transform? CameraPivot;
-    /// <summary>Store key of the look sensitivity; 1 when absent.</summary>
-    public string SensitivityKey = "Senstivity";
+    /// <summary>Store key of the look sensitivity, which the game names; 1 when empty or absent.</summary>
+    public string SensitivityKey = "";
     public float Acceleration = 18f;
 
     Rigidbody? body;
@@ -59,7 +59,7 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
             jumpQueued = false;
             return;
         }
-        float sensitivity = Progress.HasKey(SensitivityKey) ? Progress.GetFloat(SensitivityKey, 1f) : 1f;
+        float sensitivity = SensitivityKey.Length > 0 && Progress.HasKey(SensitivityKey) ? Progress.GetFloat(SensitivityKey, 1f) : 1f;
         float step = 0.5f * sensitivity * RotationSpeed;
         float lookX = InputSystem.GetAxis(InputNames.MouseX) * step + InputSystem.GetAxis(InputNames.LookX) * StickTurnRate * sensitivity * Time.DeltaTime;
         float lookY = InputSystem.GetAxis(InputNames.MouseY) * step + InputSystem.GetAxis(InputNames.LookY) * StickTurnRate * sensitivity * Time.DeltaTime;

@@ -34,6 +34,8 @@ public sealed class PetBody : Component
 
     protected override void Awake()
     {
+        // The look sensitivity the settings store is the game's key, not the engine controller's.
+        if (Controller != null) Controller.SensitivityKey = Keys.Senstivity;
         bool dog = DogChosen;
         DogBody?.SetActive(dog);
         CatBody?.SetActive(!dog);
@@ -47,7 +49,7 @@ public sealed class PetBody : Component
     {
         var body = DogChosen ? DogBody : CatBody;
         // The neck carries the head and the collar, which would fill the first-person view.
-        var rig = body?.GetComponent<Engine.Characters.CharacterModel>()?.Rig;
+        var rig = body?.GetComponent<Characters.CharacterModel>()?.Rig;
         var head = rig?.GetJoint("Neck") ?? rig?.GetJoint("Head");
         if (head != null) SetLayer(head, OwnHeadLayer);
     }

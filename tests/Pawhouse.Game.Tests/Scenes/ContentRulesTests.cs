@@ -43,4 +43,14 @@ public class ContentRulesTests
         Assert.Matches(@"Bad\.yaml:\d+:\d+: object 'List', GuideTaskController: Tasks\[0\]", message);
         Assert.Contains(expected, message);
     }
+
+    [Fact]
+    public void PetsController_ReadsTheLookSensitivity_UnderTheGamesKey()
+    {
+        using var world = new World(Content());
+        world.Scenes.CreateScene("Probe");
+        var pet = world.Scenes.Instantiate("PetCharacter");
+        world.Step(1f / 60);
+        Assert.Equal("Senstivity", pet.GetComponent<Engine.Controllers.FirstPersonController>()!.SensitivityKey);
+    }
 }
