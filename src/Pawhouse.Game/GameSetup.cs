@@ -37,7 +37,7 @@ public static class GameSetup
         },
     };
 
-    /// <summary>The day being played: its mode, the stored index it started with, its activity and how it stands.</summary>
+    /// <summary>The day being played: its mode, the stored index it started with, its activity, how it stands and the frame it started on.</summary>
     public static JsonObject DayReport()
     {
         var am = Core.ActivityManager.Instance;
@@ -55,6 +55,7 @@ public static class GameSetup
             ["index"] = am?.StartedDayIndex ?? -1,
             ["activity"] = activity?.Name,
             ["state"] = state,
+            ["started_frame"] = activity?.StartedFrame ?? -1,
         };
     }
 }

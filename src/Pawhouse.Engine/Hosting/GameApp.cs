@@ -74,7 +74,12 @@ public static class GameApp
         var world = new World(content);
         try
         {
-            if (options.Seed is { } seed) GameRandom.Seed(seed);
+            // Without --seed a run still gets a seed of its own, logged so that it can be played again.
+            int seed = options.Seed ?? Environment.TickCount;
+            GameRandom.Seed(seed);
+            Log.Info($"Random seed {seed}.");
+            // Only a window run at the display's own pace may let parse timing decide a load's frame.
+            world.Scenes.ParseInBackground = !options.Headless && options.FixedDt == null;
             hooks.ConfigureWorld?.Invoke(world, options);
             world.Scenes.SceneLoaded += (_, _) => SaveQuietly("scene load");
             // Without --frames: a headless run without a script stops after 600 frames, and a screenshot is taken at frame 120.

@@ -42,6 +42,14 @@ public sealed class SceneManager
 
     internal bool HasPendingUnloads => pendingUnloads.Count > 0;
 
+    /// <summary>
+    /// False (the default): the first frame after an asynchronous load is asked waits for its parse, so
+    /// the load reaches 0.9, and activates, on a frame fixed by the request and not by thread timing; a
+    /// headless run at a fixed frame time then repeats exactly. True (the window): the parse runs on the
+    /// thread pool and the load moves on at the first frame after it ends, so drawing never stalls on it.
+    /// </summary>
+    public bool ParseInBackground { get; set; }
+
     /// <summary>Where objects created from code go: the active scene, else a scratch scene.</summary>
     internal Scene ActiveSceneForNewObjects => active ?? (scratch ??= CreateLiveScene("Untitled"));
 
@@ -138,6 +146,8 @@ public sealed class SceneManager
                 continue;
             }
             var parse = op.Parse!;
+            // Waits without throwing: a failed parse is reported just below, like one that failed in the background.
+            if (!parse.IsCompleted && !ParseInBackground) ((IAsyncResult)parse).AsyncWaitHandle.WaitOne();
             if (!parse.IsCompleted) { op.Progress = 0.45f; singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             if (parse.IsFaulted)
             {
