@@ -209,6 +209,28 @@ internal static class SceneBuilder
         return go;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MemberInfo[]> Required = new();
+
+    static MemberInfo[] RequiredMembers(Type type) => Required.GetOrAdd(type, static t =>
+    {
+        var list = new List<MemberInfo>();
+        foreach (var m in t.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+            if ((m is FieldInfo || m is PropertyInfo { CanRead: true }) && m.IsDefined(typeof(RequiredAttribute), true)) list.Add(m);
+        return list.ToArray();
+    });
+
+    static bool IsMissing(MemberInfo m, object target)
+    {
+        var value = m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+        return value switch
+        {
+            null => true,
+            EngineObject e => !e.IsAlive,
+            System.Collections.ICollection c => c.Count == 0,
+            _ => false,
+        };
+    }
+
     const string CanvasType = "Canvas";
 
     static bool HasComponent(ObjectDefinition d, string type)
@@ -243,6 +265,8 @@ internal static class SceneBuilder
                 }
                 ctx.File = saved;
             }
+            foreach (var member in RequiredMembers(p.Component.GetType()))
+                if (IsMissing(member, p.Component)) ctx.Error(p.Definition.Spot, $"{where}: required field '{member.Name}' is not set");
             if (p.Component is ILoadCheck check && check.CheckLoaded() is { } problem) ctx.Error(p.Definition.Spot, $"{where}: {problem}");
         }
     }

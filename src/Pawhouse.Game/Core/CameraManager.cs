@@ -1,3 +1,4 @@
+using Pawhouse.Engine.Scenes;
 using System.Numerics;
 using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
@@ -14,10 +15,10 @@ public sealed class CameraManager : Component
 
     static CameraManager? instance;
 
-    public CameraBrain? CameraBrain;
-    public VirtualCamera? VCam;
-    public Transform? FollowTarget;
-    public ImpulseSource? DefaultCameraShaker;
+    [Required] public CameraBrain CameraBrain = null!;
+    [Required] public VirtualCamera VCam = null!;
+    [Required] public Transform FollowTarget = null!;
+    [Required] public ImpulseSource DefaultCameraShaker = null!;
     /// <summary>The look of the camera: eagle vision draws humans and items through walls.</summary>
     public RenderSettings? CamData;
     public UIManager? UI;
@@ -45,22 +46,22 @@ public sealed class CameraManager : Component
     }
 
     [Bindable]
-    public void Shake() => DefaultCameraShaker?.GenerateImpulse();
+    public void Shake() => DefaultCameraShaker.GenerateImpulse();
 
     [Bindable]
-    public void Shake(float force) => DefaultCameraShaker?.GenerateImpulse(force);
+    public void Shake(float force) => DefaultCameraShaker.GenerateImpulse(force);
 
     [Bindable]
-    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain?.ChangeUpdateMethod(m_UpdateMethod);
+    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain.ChangeUpdateMethod(m_UpdateMethod);
 
-    public void BlendModeChange(CameraBlend blend) => CameraBrain?.SetDefaultBlend(blend);
+    public void BlendModeChange(CameraBlend blend) => CameraBrain.SetDefaultBlend(blend);
 
     /// <summary>Turns the pivot to face one unit in front of the pet.</summary>
     [Bindable]
     public void CameraResetBack()
     {
         var pet = GameManager.Instance?.Player;
-        if (FollowTarget == null || pet == null) return;
+        if (pet == null) return;
         GameMethods.LookAt(pet.Position + pet.Forward, FollowTarget);
     }
 
@@ -94,5 +95,5 @@ public sealed class CameraManager : Component
     [Bindable]
     public void CameraRotateTo(float angle) { }
 
-    internal Vector3 PivotPosition => FollowTarget?.Position ?? Transform.Position;
+    internal Vector3 PivotPosition => FollowTarget.Position;
 }

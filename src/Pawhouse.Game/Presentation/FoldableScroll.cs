@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game.Presentation;
@@ -7,7 +8,7 @@ namespace Pawhouse.Game.Presentation;
 /// <summary>Folds a scroll view down to a strip and back, so a long list can get out of the way.</summary>
 public sealed class FoldableScroll : Component
 {
-    public RectTransform? scrollView;
+    [Required] public RectTransform scrollView = null!;
     /// <summary>Height of the folded view, in reference units.</summary>
     public float hideHeightValue = 100f;
     public bool IsOpen = true;
@@ -20,7 +21,7 @@ public sealed class FoldableScroll : Component
     /// <summary>The view's own height is its unfolded height; taken once, before the first fold.</summary>
     void Measure()
     {
-        if (measured || scrollView == null) return;
+        if (measured) return;
         defaultHeight = scrollView.SizeDelta.Y;
         measured = true;
     }
@@ -28,7 +29,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void ReduceAndScale()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(IsOpen ? hideHeightValue : defaultHeight);
         IsOpen = !IsOpen;
@@ -37,7 +37,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void Hide()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(hideHeightValue);
         IsOpen = false;
@@ -46,7 +45,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void Show()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(defaultHeight);
         IsOpen = true;
@@ -54,7 +52,7 @@ public sealed class FoldableScroll : Component
 
     void SetHeight(float height)
     {
-        var size = scrollView!.SizeDelta;
+        var size = scrollView.SizeDelta;
         size.Y = height;
         scrollView.SizeDelta = size;
     }

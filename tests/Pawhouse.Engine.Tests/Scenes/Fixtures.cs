@@ -58,3 +58,11 @@ public sealed class Survivor : Component
 {
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 }
+
+/// <summary>A component with references it cannot work without, and one it can.</summary>
+public sealed class Wired : Component
+{
+    [Engine.Scenes.Required] public Counter Counter = null!;
+    [Engine.Scenes.Required] public List<GameObject> Targets = new();
+    public GameObject? Optional;
+}

@@ -170,4 +170,25 @@ public class LoaderRobustnessTests : IDisposable
         }
         finally { Directory.Delete(root, true); }
     }
+
+    [Theory]
+    [InlineData("Targets: [{ref: \"Thing\"}]", "required field 'Counter' is not set")]
+    [InlineData("Counter: {ref: \"Thing\"}", "required field 'Targets' is not set")]
+    [InlineData("Counter: {ref: \"Thing\"}, Targets: []", "required field 'Targets' is not set")]
+    [InlineData("Counter: null, Targets: [{ref: \"Thing\"}]", "required field 'Counter' is not set")]
+    public void MissingRequiredReference_FailsTheLoad_NamingFileObjectAndField(string fields, string expected)
+    {
+        var e = LoadFails($"objects:\n  - name: Thing\n    components: [{{type: Counter}}]\n  - name: Hub\n    components:\n      - {{type: Wired, {fields}}}\n");
+        var message = Assert.Single(e.Errors);
+        Assert.StartsWith("<memory>/Bad.yaml:6:9: object 'Hub', Wired: ", message);
+        Assert.EndsWith(expected, message);
+    }
+
+    [Fact]
+    public void RequiredReferences_WhenSet_Load()
+    {
+        content.AddSceneText("Good", "objects:\n  - name: Thing\n    components: [{type: Counter}]\n  - name: Hub\n    components: [{type: Wired, Counter: {ref: \"Thing\"}, Targets: [{ref: \"Thing\"}]}]\n");
+        world.Scenes.LoadScene("Good");
+        Assert.NotNull(GameObject.Find("Hub")!.GetComponent<Wired>()!.Counter);
+    }
 }

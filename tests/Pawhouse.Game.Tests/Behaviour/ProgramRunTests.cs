@@ -115,4 +115,19 @@ public class ProgramRunTests : IDisposable
         Assert.True((int)report["frames"]! < 600);
         Assert.Equal(3, (int)report["exit_code"]!);
     }
+
+    [Fact]
+    public void SceneMissingARequiredReference_ExitsNonZero_NamingFileLineAndObject()
+    {
+        var content = Path.Combine(dir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "Hud.yaml"), "objects:\n  - name: Screen\n    components:\n      - {type: Fading, FadeOutOnLoad: true}\n");
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Hud", "--content", content, "--data-dir", dir, "--frames", "10" }, out var error)
+            ?? throw new InvalidOperationException(error);
+
+        int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
+
+        Assert.Equal(3, exit);
+        Assert.Matches(@"Hud\.yaml:4:9: object 'Screen', Fading: required field 'Fader' is not set", File.ReadAllText(Path.Combine(dir, "pawhouse.log")));
+    }
 }
