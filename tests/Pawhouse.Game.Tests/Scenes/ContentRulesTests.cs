@@ -7,12 +7,7 @@ namespace Pawhouse.Game.Tests.Scenes;
 /// <summary>Rules the game's content must keep that its field types cannot say.</summary>
 public class ContentRulesTests
 {
-    static ContentLibrary Content()
-    {
-        var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
-        GameSetup.Register(content);
-        return content;
-    }
+    static ContentLibrary Content() => ShippedContent.Create();
 
     [Fact]
     public void GameLayers_MatchTheNamesInTheLayerFile()

@@ -9,7 +9,7 @@ namespace Pawhouse.Game.Tests.Scenes;
 /// The shipped scenes and templates, damaged at random, either load or fail with a load error that
 /// names file, line and column: no other exception, no hang. PAWHOUSE_FUZZ_SECONDS runs it longer.
 /// </summary>
-public class LoaderFuzzTests
+public class LoaderFuzzTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     static readonly Regex Place = new(@"\.yaml:\d+:\d+: ");
 
@@ -25,9 +25,8 @@ public class LoaderFuzzTests
 
     static readonly Lazy<(ContentLibrary Content, string[] Names, string[] Texts, bool[] IsTemplate)> Shipped = new(() =>
     {
-        var root = ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found");
-        var content = new ContentLibrary(root);
-        GameSetup.Register(content);
+        var content = ShippedContent.Create();
+        var root = content.Root!;
         var files = Directory.GetFiles(Path.Combine(root, "scenes"), "*.yaml").Concat(Directory.GetFiles(Path.Combine(root, "templates"), "*.yaml")).Order(StringComparer.Ordinal).ToArray();
         return (content, files.Select(f => Path.GetFileNameWithoutExtension(f)).ToArray(), files.Select(File.ReadAllText).ToArray(),
             files.Select(f => Path.GetFileName(Path.GetDirectoryName(f)) == "templates").ToArray());
@@ -88,6 +87,6 @@ public class LoaderFuzzTests
     public void DamagedContent_LoadsOrFailsWithAPlacedLoadError()
     {
         int seconds = int.TryParse(Environment.GetEnvironmentVariable("PAWHOUSE_FUZZ_SECONDS"), out var s) ? s : 20;
-        Case.Sample(c => LoadOnce(c.File, c.Damages), iter: 1_000_000, time: seconds, threads: 1);
+        Case.Sample(c => LoadOnce(c.File, c.Damages), writeLine: output.WriteLine, iter: 1_000_000, time: seconds, threads: 1);
     }
 }

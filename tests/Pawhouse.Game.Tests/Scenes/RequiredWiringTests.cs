@@ -11,12 +11,7 @@ namespace Pawhouse.Game.Tests.Scenes;
 /// </summary>
 public class RequiredWiringTests
 {
-    static ContentLibrary Content()
-    {
-        var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
-        GameSetup.Register(content);
-        return content;
-    }
+    static ContentLibrary Content() => ShippedContent.Create();
 
     /// <summary>One required field per kind of component that has any.</summary>
     public static TheoryData<string, string> RequiredFields()
