@@ -64,6 +64,9 @@ public static class InputSystem
 
     public static bool CursorLocked { get; set; }
 
+    /// <summary>What the player last played with, as the host sees it; scripts and tests play on the keyboard.</summary>
+    public static InputDeviceKind LastDevice { get; set; }
+
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public static int Frame => frame;
 
@@ -93,6 +96,7 @@ public static class InputSystem
         Bindings.ResetToDefaults();
         boundDirty = true;
         CursorLocked = false;
+        LastDevice = InputDeviceKind.KeyboardMouse;
     }
 
     /// <summary>

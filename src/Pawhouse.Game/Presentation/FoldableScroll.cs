@@ -5,7 +5,11 @@ using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game.Presentation;
 
-/// <summary>Folds a scroll view down to a strip and back, so a long list can get out of the way.</summary>
+/// <summary>
+/// Folds a scroll view down to a strip and back, so a long list can get out of the way. With
+/// <see cref="FitContent"/> the open view is only as tall as its list, up to its height in the
+/// scene, so a short list does not leave an empty box over the game.
+/// </summary>
 public sealed class FoldableScroll : Component
 {
     [Required] public RectTransform scrollView = null!;
@@ -13,10 +17,25 @@ public sealed class FoldableScroll : Component
     public float hideHeightValue = 100f;
     public bool IsOpen = true;
     public float defaultHeight;
+    public bool FitContent;
+
+    RectTransform? content;
 
     bool measured;
 
-    protected override void Start() => Measure();
+    protected override void Start()
+    {
+        Measure();
+        content = scrollView?.GetComponent<ScrollRect>()?.Content;
+    }
+
+    /// <summary>Follows the list's height as laid out last frame; the view is resized only when it changes.</summary>
+    protected override void LateUpdate()
+    {
+        if (!FitContent || !IsOpen || scrollView == null || content == null) return;
+        float wanted = MathF.Min(defaultHeight, MathF.Max(0f, content.SizeDelta.Y));
+        if (MathF.Abs(scrollView.SizeDelta.Y - wanted) > 0.5f) SetHeight(wanted);
+    }
 
     /// <summary>The view's own height is its unfolded height; taken once, before the first fold.</summary>
     void Measure()
@@ -30,7 +49,7 @@ public sealed class FoldableScroll : Component
     public void ReduceAndScale()
     {
         Measure();
-        SetHeight(IsOpen ? hideHeightValue : defaultHeight);
+        SetHeight(IsOpen ? MathF.Min(hideHeightValue, OpenHeight()) : OpenHeight());
         IsOpen = !IsOpen;
     }
 
@@ -46,9 +65,11 @@ public sealed class FoldableScroll : Component
     public void Show()
     {
         Measure();
-        SetHeight(defaultHeight);
+        SetHeight(OpenHeight());
         IsOpen = true;
     }
+
+    float OpenHeight() => FitContent && content != null ? MathF.Min(defaultHeight, MathF.Max(0f, content.SizeDelta.Y)) : defaultHeight;
 
     void SetHeight(float height)
     {

@@ -133,6 +133,20 @@ public class TaskManager : SceneSingleton<TaskManager>
             }
             TempTaskPanels.Add(row);
         }
+        MarkCurrentRow();
+    }
+
+    /// <summary>
+    /// Highlights the row of the first open task in list order: the one the goal points at. Every
+    /// open task still counts whenever its step happens; the highlight only says what to do next.
+    /// </summary>
+    void MarkCurrentRow()
+    {
+        if (taskController == null) return;
+        var tasks = taskController.Tasks;
+        int current = -1;
+        for (int i = 0; i < tasks.Count && current < 0; i++) if (!tasks[i].IsDone) current = i;
+        for (int i = 0; i < TempTaskPanels.Count; i++) RowAt(i)?.SetCurrent(i == current);
     }
 
     [Bindable]
@@ -160,6 +174,7 @@ public class TaskManager : SceneSingleton<TaskManager>
             if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
             Analytic(task.Description + CompletedSuffix);
         }
+        MarkCurrentRow();
         CheckEnd();
     }
 
@@ -180,6 +195,7 @@ public class TaskManager : SceneSingleton<TaskManager>
         row?.DoneImage?.SetActive(true);
         row?.SkipBtn?.GameObject.SetActive(false);
         task.OnCurrentTaskComplete.Invoke();
+        MarkCurrentRow();
         CheckEnd();
         MoveRowToBottomLater(row);
         if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
