@@ -1,15 +1,18 @@
+using Pawhouse.Engine.Core;
+
 namespace Pawhouse.Engine.Input;
 
 /// <summary>
 /// Short names of the controls bound to an action, for prompts and the key badges on HUD buttons:
 /// "Tab", "Esc", "Space" on the keyboard, "A", "Start", "Right stick" on a pad. Answers come from the
-/// live bindings and are cached until they change, so asking every frame allocates nothing.
+/// live bindings and are cached until they change, so asking every frame allocates nothing. The
+/// cache belongs to the current world's input, as the bindings do.
 /// </summary>
 public static class InputPrompt
 {
-    static readonly Dictionary<(string, InputDeviceKind), string> Cache = new();
-    static int cachedVersion = -1;
     const string MoveKey = "\u0000move"; // no action has this name
+
+    static Dictionary<(string, InputDeviceKind), string> Cache => World.Require().Input.PromptCache;
 
     /// <summary>The first control bound to <paramref name="action"/> on that kind of device; empty when there is none (and for touch).</summary>
     public static string For(string action, InputDeviceKind device)
@@ -34,10 +37,11 @@ public static class InputPrompt
 
     static void Refresh()
     {
-        int version = InputSystem.Bindings.Version;
-        if (version == cachedVersion) return;
-        Cache.Clear();
-        cachedVersion = version;
+        var input = World.Require().Input;
+        int version = input.Bindings.Version;
+        if (version == input.PromptCacheVersion) return;
+        input.PromptCache.Clear();
+        input.PromptCacheVersion = version;
     }
 
     static string Find(string action, InputDeviceKind device)

@@ -9,19 +9,33 @@ namespace Pawhouse.Game.Core;
 /// </summary>
 public sealed class CurrentGoal : Component
 {
-    static readonly List<CurrentGoal> Shown = new();
+    // The goals of one run, oldest first; the world keeps them.
+    sealed class ShownGoals
+    {
+        public readonly List<CurrentGoal> List = new();
+    }
 
     /// <summary>Metres above the object's origin that the arrow aims at (the beacon, not the floor).</summary>
     public float AimHeight = 1f;
 
-    public static CurrentGoal? Active => Shown.Count > 0 ? Shown[^1] : null;
+    public static CurrentGoal? Active
+    {
+        get
+        {
+            var shown = World.Current?.State<ShownGoals>().List;
+            return shown is { Count: > 0 } ? shown[^1] : null;
+        }
+    }
 
     public Vector3 AimPoint => Transform.Position + Vector3.UnitY * AimHeight;
 
+    List<CurrentGoal> Shown => GameObject.World!.State<ShownGoals>().List;
+
     protected override void OnEnable()
     {
-        Shown.Remove(this);
-        Shown.Add(this);
+        var shown = Shown;
+        shown.Remove(this);
+        shown.Add(this);
     }
 
     protected override void OnDisable() => Shown.Remove(this);

@@ -1,9 +1,9 @@
-using Pawhouse.Engine.Scenes;
 using System.Numerics;
 using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Controllers;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 

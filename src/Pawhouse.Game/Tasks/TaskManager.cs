@@ -1,10 +1,10 @@
-using Pawhouse.Engine.Scenes;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.Tweening;
 using Pawhouse.Engine.UI;
@@ -65,10 +65,10 @@ public class TaskManager : SceneSingleton<TaskManager>
         LocalizeLabels(GameObject);
     }
 
-    static readonly List<Text> labels = new();
+    readonly List<Text> labels = new();
 
     /// <summary>Fixed labels (the title, the banner, the skip buttons) are written as their terms in the templates.</summary>
-    static void LocalizeLabels(GameObject root)
+    void LocalizeLabels(GameObject root)
     {
         root.GetComponentsInChildren(true, labels);
         for (int i = 0; i < labels.Count; i++)
@@ -200,7 +200,7 @@ public class TaskManager : SceneSingleton<TaskManager>
         MoveRowToBottomLater(row);
         if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
         try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Debug("Ad request after a skip failed: " + e.Message); }
+        catch (Exception e) { Log.Warn("Ad request after a skip failed: " + e.Message); }
     }
 
     TaskUIData? RowAt(int index) => index < TempTaskPanels.Count && TempTaskPanels[index] != null ? TempTaskPanels[index] : null;

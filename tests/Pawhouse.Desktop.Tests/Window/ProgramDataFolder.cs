@@ -6,19 +6,17 @@ namespace Pawhouse.Desktop.Tests.Window;
 /// </summary>
 public sealed class ProgramDataFolder : IDisposable
 {
+    readonly TempFolder folder;
+
     public ProgramDataFolder(string prefix)
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
+        folder = new TempFolder(prefix);
         var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(Path);
         settings.Data.Window.PauseOnFocusLoss = false;
         settings.Save();
     }
 
-    public string Path { get; }
+    public string Path => folder.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, true); } catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }

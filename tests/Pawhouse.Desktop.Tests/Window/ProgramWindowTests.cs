@@ -6,7 +6,7 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ProgramWindowTests : IDisposable
 {
-    readonly ProgramDataFolder data = new("pawhouse-program-");
+    readonly ProgramDataFolder data = new("pawhouse-program");
 
     string dir => data.Path;
 

@@ -10,7 +10,7 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class QuickInputWindowTests : IDisposable
 {
-    readonly ProgramDataFolder data = new("pawhouse-quick-");
+    readonly ProgramDataFolder data = new("pawhouse-quick");
     readonly ConcurrentQueue<string> log = new();
 
     string dir => data.Path;

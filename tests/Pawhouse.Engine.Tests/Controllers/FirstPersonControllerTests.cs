@@ -17,19 +17,9 @@ public sealed class FirstPersonControllerTests : IDisposable
 
     readonly PhysicsScene scene = new();
 
-    public FirstPersonControllerTests()
-    {
-        Progress.Current = ProgressStore.InMemory();
-        InputSystem.Reset();
-        PhysicsScene.Floor();
-    }
+    public FirstPersonControllerTests() => PhysicsScene.Floor();
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        scene.Dispose();
-        Progress.Current = null!;
-    }
+    public void Dispose() => scene.Dispose();
 
     /// <summary>A walker shaped like the pet: an 8 kg capsule 0.8 m tall with no friction of its own.</summary>
     static FirstPersonController Walker(Vector3 at, float yaw)

@@ -6,21 +6,16 @@ namespace Pawhouse.Game.Tests.Behaviour;
 /// <summary>Whole headless runs of the program, as CI and bots drive it.</summary>
 public class ProgramRunTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-run-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder dir = new("pawhouse-run");
 
-    public ProgramRunTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     (int exit, JsonObject report) Run(string? script, params string[] extra)
     {
-        var args = new List<string> { "--headless", "--scene", "TestRoom", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--log-level", "warning" };
+        var args = new List<string> { "--headless", "--scene", "TestRoom", "--data-dir", dir.Path, "--report", dir.File("r.json"), "--log-level", "warning" };
         if (script != null)
         {
-            var path = Path.Combine(dir, "s.txt");
+            var path = dir.File("s.txt");
             File.WriteAllText(path, script);
             args.Add("--script");
             args.Add(path);
@@ -28,7 +23,7 @@ public class ProgramRunTests : IDisposable
         args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
-        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject();
+        var report = JsonNode.Parse(File.ReadAllText(dir.File("r.json")))!.AsObject();
         return (exit, report);
     }
 
@@ -93,7 +88,7 @@ public class ProgramRunTests : IDisposable
     [Fact]
     public void SharedSceneThatFailsDuringPlay_StopsTheRun_WithTheErrorAndNoStackTrace()
     {
-        var content = Path.Combine(dir, "content");
+        var content = Path.Combine(dir.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "scenes", "Env.yaml"), """
             objects:
@@ -102,16 +97,16 @@ public class ProgramRunTests : IDisposable
                   - {type: EnvironmentSceneLoadManager, LoadingTime: 0}
             """);
         File.WriteAllText(Path.Combine(content, "scenes", "Controller.yaml"), "objects:\n  - name: Pet\n    scale: [3, 2, 3\n    position: [0, 1, 0]\n");
-        var args = new[] { "--headless", "--scene", "Env", "--content", content, "--data-dir", dir, "--frames", "600", "--report", Path.Combine(dir, "r.json") };
+        var args = new[] { "--headless", "--scene", "Env", "--content", content, "--data-dir", dir.Path, "--frames", "600", "--report", Path.Combine(dir.Path, "r.json") };
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
 
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
 
         Assert.Equal(3, exit);
-        var log = File.ReadAllText(Path.Combine(dir, "pawhouse.log"));
+        var log = File.ReadAllText(Path.Combine(dir.Path, "pawhouse.log"));
         Assert.Matches(@"Scene ""Controller"" failed to load:\s+\S*Controller\.yaml:\d+:\d+: ", log);
         Assert.DoesNotContain(" at Pawhouse", log);
-        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject();
+        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.Path, "r.json")))!.AsObject();
         Assert.True((int)report["frames"]! < 600);
         Assert.Equal(3, (int)report["exit_code"]!);
     }
@@ -119,15 +114,15 @@ public class ProgramRunTests : IDisposable
     [Fact]
     public void SceneMissingARequiredReference_ExitsNonZero_NamingFileLineAndObject()
     {
-        var content = Path.Combine(dir, "content");
+        var content = Path.Combine(dir.Path, "content");
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.WriteAllText(Path.Combine(content, "scenes", "Hud.yaml"), "objects:\n  - name: Screen\n    components:\n      - {type: Fading, FadeOutOnLoad: true}\n");
-        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Hud", "--content", content, "--data-dir", dir, "--frames", "10" }, out var error)
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Hud", "--content", content, "--data-dir", dir.Path, "--frames", "10" }, out var error)
             ?? throw new InvalidOperationException(error);
 
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
 
         Assert.Equal(3, exit);
-        Assert.Matches(@"Hud\.yaml:4:9: object 'Screen', Fading: required field 'Fader' is not set", File.ReadAllText(Path.Combine(dir, "pawhouse.log")));
+        Assert.Matches(@"Hud\.yaml:4:9: object 'Screen', Fading: required field 'Fader' is not set", File.ReadAllText(Path.Combine(dir.Path, "pawhouse.log")));
     }
 }

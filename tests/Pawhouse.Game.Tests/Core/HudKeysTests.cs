@@ -14,13 +14,7 @@ public class HudKeysTests : IDisposable
 {
     readonly StoryWorld s = new();
 
-    public HudKeysTests() => InputSystem.Reset();
-
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        s.Dispose();
-    }
+    public void Dispose() => s.Dispose();
 
     static UIManager Hud => UIManager.Instance!;
 

@@ -19,11 +19,7 @@ public class DoorwayWalkTests : IDisposable
 
     public DoorwayWalkTests(ITestOutputHelper output) { this.output = output; }
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        s.Dispose();
-    }
+    public void Dispose() => s.Dispose();
 
     // Doorway centre, and whether its passage runs along x (a door in a wall that runs along z).
     public static TheoryData<string, float, float, bool> Doorways => new()

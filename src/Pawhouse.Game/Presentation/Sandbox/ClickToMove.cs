@@ -1,4 +1,3 @@
-using Pawhouse.Engine.Scenes;
 using System.Numerics;
 using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Core;
@@ -6,6 +5,7 @@ using Pawhouse.Engine.Input;
 using Pawhouse.Engine.Navigation;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Presentation.Sandbox;
