@@ -25,14 +25,18 @@ public static class GameSetup
         DefaultScene = SceneNames.House,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
-        BeforeFirstScene = (_, _) =>
+        BeforeFirstScene = (world, options) =>
         {
             // Until the menus choose a mode, a first run plays the house.
             if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
+            // The ads kit lives for the whole run. Once the game starts in a splash scene, the kit's
+            // template is placed there instead and this line goes.
+            Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
         FillGameReport = (_, game) =>
         {
             game["day"] = DayReport();
+            game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },
     };

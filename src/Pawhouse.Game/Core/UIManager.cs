@@ -190,7 +190,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void OpenSettingsPanel() => Log.Info("Settings are opened from the main menu in this build.");
 
     [Bindable]
-    public void RateUs() => Log.Info("Rating is not offered on the desktop.");
+    public void RateUs() => Ads.AdsManager.Rate_Us();
 
     public static float BoolFloat(bool Value, float PositiveValue, float NegativeValue) => Value ? PositiveValue : NegativeValue;
 

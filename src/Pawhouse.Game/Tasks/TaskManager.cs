@@ -199,8 +199,7 @@ public class TaskManager : SceneSingleton<TaskManager>
         CheckEnd();
         MoveRowToBottomLater(row);
         if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
-        try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Warn("Ad request after a skip failed: " + e.Message); }
+        AdsManager.Interstitial_Ad();
     }
 
     TaskUIData? RowAt(int index) => index < TempTaskPanels.Count && TempTaskPanels[index] != null ? TempTaskPanels[index] : null;

@@ -85,11 +85,26 @@ public class ProgramRunTests : IDisposable
         Assert.Equal(40, (int)r["store"]!["Cash"]!);
     }
 
+    /// <summary>A copy of the shipped content (templates, layers, the ads kit's files) with no scenes, for a test to write its own.</summary>
+    string ContentWithScenes()
+    {
+        var shipped = Scenes.ShippedContent.Create().Root!;
+        var content = dir.File("content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("scenes", StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, relative))!);
+            File.Copy(file, Path.Combine(content, relative));
+        }
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        return content;
+    }
+
     [Fact]
     public void SharedSceneThatFailsDuringPlay_StopsTheRun_WithTheErrorAndNoStackTrace()
     {
-        var content = Path.Combine(dir.Path, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        var content = ContentWithScenes();
         File.WriteAllText(Path.Combine(content, "scenes", "Env.yaml"), """
             objects:
               - name: Managers
@@ -114,8 +129,7 @@ public class ProgramRunTests : IDisposable
     [Fact]
     public void SceneMissingARequiredReference_ExitsNonZero_NamingFileLineAndObject()
     {
-        var content = Path.Combine(dir.Path, "content");
-        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        var content = ContentWithScenes();
         File.WriteAllText(Path.Combine(content, "scenes", "Hud.yaml"), "objects:\n  - name: Screen\n    components:\n      - {type: Fading, FadeOutOnLoad: true}\n");
         var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Hud", "--content", content, "--data-dir", dir.Path, "--frames", "10" }, out var error)
             ?? throw new InvalidOperationException(error);
