@@ -1,6 +1,6 @@
 using Pawhouse.Engine.Mathx;
 
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 /// <summary>How a built pet looks: fur, the lighter patches (muzzle, paws, tail tip), nose and eyes, and size.</summary>
 public sealed class PetLook

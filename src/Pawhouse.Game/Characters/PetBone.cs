@@ -1,4 +1,4 @@
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 /// <summary>The joints of a pet rig (dog and cat alike); each name is also the joint object's name.</summary>
 public enum PetBone

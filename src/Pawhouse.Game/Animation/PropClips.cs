@@ -1,6 +1,7 @@
 using static Pawhouse.Engine.Animation.PoseCurves;
+using Pawhouse.Engine.Animation;
 
-namespace Pawhouse.Engine.Animation;
+namespace Pawhouse.Game.Animation;
 
 /// <summary>
 /// Motions of small animated props. A hinged lid is a joint named "Lid" at the hinge (the back

@@ -1,7 +1,8 @@
+using Pawhouse.Engine.Animation;
 using System.Numerics;
 using static Pawhouse.Engine.Animation.PoseCurves;
 
-namespace Pawhouse.Engine.Animation;
+namespace Pawhouse.Game.Animation;
 
 /// <summary>
 /// The motions of the primitive-built humans. Angle conventions (degrees, local to each joint):

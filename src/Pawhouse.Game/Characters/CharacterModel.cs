@@ -1,6 +1,7 @@
+using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Core;
 
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 /// <summary>
 /// Builds a primitive character under this object when it first activates, so a scene file can

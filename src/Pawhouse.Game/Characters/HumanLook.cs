@@ -1,6 +1,6 @@
 using Pawhouse.Engine.Mathx;
 
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 /// <summary>How a built human looks: colours of skin, hair and clothes, and overall size.</summary>
 public sealed class HumanLook

@@ -1,9 +1,10 @@
+using Pawhouse.Engine.Animation;
 using System.Numerics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Rendering;
 
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 /// <summary>
 /// Builds the humans and pets out of primitives. Joints are empty objects named after
@@ -13,6 +14,9 @@ namespace Pawhouse.Engine.Characters;
 /// </summary>
 public static class CharacterBuilder
 {
+    // The rigs built here bind by the skeletons' joint names, which must be registered first.
+    static CharacterBuilder() => Animation.GameAnimation.Register();
+
     /// <summary>Body height of the dog the pet clips were made for (metres).</summary>
     const float ReferencePetBodyHeight = 0.42f;
 

@@ -1,7 +1,8 @@
+using Pawhouse.Engine.Animation;
 using System.Numerics;
 using static Pawhouse.Engine.Animation.PoseCurves;
 
-namespace Pawhouse.Engine.Animation;
+namespace Pawhouse.Game.Animation;
 
 /// <summary>
 /// The motions of the primitive-built dog and cat (both share one skeleton). Legs hang from the body

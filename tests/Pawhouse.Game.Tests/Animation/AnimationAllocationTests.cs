@@ -1,8 +1,9 @@
 using Pawhouse.Engine.Animation;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Animation;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 
-namespace Pawhouse.Engine.Tests.Animation;
+namespace Pawhouse.Game.Tests.Animation;
 
 public class AnimationAllocationTests
 {

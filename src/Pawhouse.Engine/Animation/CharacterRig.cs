@@ -1,9 +1,8 @@
 using System.Numerics;
-using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Rendering;
 
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Engine.Animation;
 
 /// <summary>
 /// The joints of a character, found by name under this object, with the rest pose each had when
@@ -11,20 +10,13 @@ namespace Pawhouse.Engine.Characters;
 /// </summary>
 public class CharacterRig : Component
 {
-    static readonly string[] HumanBoneNames = Enum.GetNames<HumanBone>();
-    static readonly string[] PetBoneNames = Enum.GetNames<PetBone>();
-
-    static CharacterRig()
-    {
-        // Rigs look joints up by registered name, so the built-in skeletons must be known before any rig binds.
-        foreach (var n in HumanBoneNames) JointId.Of(n);
-        foreach (var n in PetBoneNames) JointId.Of(n);
-    }
-
     /// <summary>Scales clip offsets (hip drops, hops) for characters smaller or larger than the clips were made for.</summary>
     public float MotionScale = 1;
 
-    /// <summary>Joint names beyond the built-in human and pet ones, for characters made in scene files.</summary>
+    /// <summary>
+    /// Joint names to register before binding, for characters made in scene files. Rigs look joints
+    /// up by registered name: a game registers its skeletons' names before its characters bind.
+    /// </summary>
     public List<string> ExtraJoints = new();
 
     readonly List<Joint> joints = new();
@@ -93,10 +85,6 @@ public class CharacterRig : Component
         EnsureBound();
         return (uint)jointId < JointId.Capacity ? byId[jointId] : null;
     }
-
-    public Transform? GetBoneTransform(HumanBone bone) => GetJoint(HumanBoneNames[(int)bone]);
-
-    public Transform? GetBoneTransform(PetBone bone) => GetJoint(PetBoneNames[(int)bone]);
 
     /// <summary>Puts every joint back in its rest pose.</summary>
     public void ResetToRest()

@@ -1,3 +1,3 @@
-namespace Pawhouse.Engine.Characters;
+namespace Pawhouse.Game.Characters;
 
 public enum CharacterKind { Human, Dog, Cat }

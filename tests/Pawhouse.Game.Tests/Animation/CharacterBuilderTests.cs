@@ -1,10 +1,11 @@
 using System.Numerics;
 using Pawhouse.Engine.Animation;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Animation;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Rendering;
 
-namespace Pawhouse.Engine.Tests.Animation;
+namespace Pawhouse.Game.Tests.Animation;
 
 public class CharacterBuilderTests
 {
