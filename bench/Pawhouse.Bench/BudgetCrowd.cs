@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pawhouse.Engine.Animation;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Navigation;
 using Pawhouse.Engine.Physics;
