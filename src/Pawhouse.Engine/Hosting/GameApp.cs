@@ -116,13 +116,21 @@ public static class GameApp
     /// <summary>Loads the first scene and runs the host's loop; returns the run's exit code.</summary>
     static int RunLoop(LaunchOptions options, WindowRunner? window, World world, GameLoop loop, string sceneName)
     {
+        // A scene that fails to load during play (the shared "Controller" under a mode) leaves the
+        // game without its pet or its day: stop, saying why, as when the first scene fails.
+        int? sceneFailure = null;
+        world.Scenes.SceneLoadFailed += (_, _) => { sceneFailure = ExitCodes.SceneLoadFailed; loop.RequestClose(); };
         try
         {
+            loop.Loads.Gen2AtStart = GC.CollectionCount(2);
+            long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
             world.Scenes.LoadScene(sceneName);
+            loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
         }
         catch (SceneLoadException e)
         {
-            Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors)}");
+            Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors.Take(SceneLoadException.MaxListed))}");
             return ExitCodes.SceneLoadFailed;
         }
 
@@ -135,7 +143,7 @@ public static class GameApp
         }
 
         world.BroadcastQuit();
-        int exitCode = loop.Commands.QuitCode ?? ExitCodes.Ok;
+        int exitCode = sceneFailure ?? loop.Commands.QuitCode ?? ExitCodes.Ok;
         if (world.ExceptionCount > 0 || loop.Commands.AssertFailures > 0 || loop.ScriptErrors > 0 || loop.ScreenshotFailures > 0)
         {
             Log.Warn($"Run ended with {world.ExceptionCount} exception(s), {loop.Commands.AssertFailures} failed assertion(s), {loop.ScriptErrors} script error(s), {loop.ScreenshotFailures} failed screenshot(s).");

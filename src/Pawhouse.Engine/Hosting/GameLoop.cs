@@ -19,6 +19,7 @@ public sealed class GameLoop : IFrameDriver
     double frameMs;
     long frameAlloc;
     int frames;
+    bool inFrame;
     // Set from a signal handler's thread as well as the main thread; read at each frame boundary.
     volatile bool closeRequested;
     int screenshotFailures;
@@ -31,12 +32,17 @@ public sealed class GameLoop : IFrameDriver
         this.feedsInput = feedsInput;
         Commands = new ConsoleCommands(world);
         Stats = new FrameStats(frameLimit.HasValue ? frameLimit.Value + 8 : 4096);
-        world.Scenes.SceneLoaded += (_, _) => Stats.LastLoadFrame = frames;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Stats.LastLoadFrame = frames;
+            Loads.Record(scene.Name, inFrame ? frames : -1);
+        };
     }
 
     public World World { get; }
     public ConsoleCommands Commands { get; }
     public FrameStats Stats { get; }
+    public LoadTimeline Loads { get; } = new();
     public int Frames => frames;
     public int ScriptErrors => script?.Errors ?? 0;
 
@@ -63,6 +69,7 @@ public sealed class GameLoop : IFrameDriver
     {
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
+        inFrame = true;
         if (feedsInput) InputSystem.BeginFrame();
         script?.Run(World.Clock.RealTime, Commands);
         World.Tick(deltaSeconds);
@@ -89,6 +96,7 @@ public sealed class GameLoop : IFrameDriver
         watch.Restart();
         World.EndFrame();
         watch.Stop();
+        inFrame = false;
         frames++;
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }
