@@ -6,6 +6,7 @@ using Pawhouse.Engine.Storage;
 
 namespace Pawhouse.Engine.Tests.Behaviour;
 
+[Collection(Pawhouse.Engine.Tests.Logging.LogFileCollection.Name)]
 public class GameAppExitTests : IDisposable
 {
     readonly TempFolder folder = new("pawhouse-exit");

@@ -11,6 +11,7 @@ namespace Pawhouse.Game.Tests.Behaviour;
 /// one fixed seed. The run must end with no exception and no logged error. The suite plays
 /// 10,000 frames; the README's long soak sets PAWHOUSE_SOAK_FRAMES for more.
 /// </summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public sealed class HouseSoakTests : IDisposable
 {
     const int SuiteFrames = 10_000;
