@@ -26,9 +26,10 @@ public static class GameSetup
             // Until the menus choose a mode, a first run plays the house.
             if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
         },
-        FillGameReport = (_, game) =>
+        FillGameReport = (world, game) =>
         {
             game["day"] = DayReport();
+            game["humans"] = Humans.HumanReport.Build(world);
             Tasks.TaskManager.FillReport(game);
         },
     };

@@ -11,7 +11,13 @@ public sealed class NavigationSystem : IWorldSystem
     readonly World world;
     readonly List<NavMeshAgent> agents = new();
 
-    public NavigationSystem(World world) => this.world = world;
+    public NavigationSystem(World world)
+    {
+        this.world = world;
+        Avoidance = new AgentAvoidance(agents);
+    }
+
+    internal AgentAvoidance Avoidance { get; }
 
     /// <summary>The world's navigation, created on first use.</summary>
     public static NavigationSystem Of(World world)
@@ -59,6 +65,7 @@ public sealed class NavigationSystem : IWorldSystem
             try { agent.Tick(dt); }
             catch (Exception e) { world.ReportException(e, "navigation agent " + agent); }
         }
+        if (Mesh != null) Avoidance.Separate(Mesh);
     }
 
     void IWorldSystem.Shutdown()
