@@ -26,6 +26,7 @@ public static class InputNames
     public const string Menu = "Menu";
     public const string Sense = "Sense";
     public const string Prank = "Prank";
+    public const string WatchAd = "Watch Ad";
 
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";

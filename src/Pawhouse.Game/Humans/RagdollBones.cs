@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Physics;
 

@@ -31,6 +31,6 @@ public sealed class DragState : EnemyMotor
     static void SetPetCollisions(bool ignore)
     {
         if (Physics.World == null) return;
-        Physics.IgnoreLayerCollision(Layers.Animal, Layers.Enemy, ignore);
+        Physics.IgnoreLayerCollision(GameLayers.Animal, GameLayers.Enemy, ignore);
     }
 }
