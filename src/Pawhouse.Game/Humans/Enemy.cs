@@ -20,7 +20,7 @@ namespace Pawhouse.Game.Humans;
 /// that send her back to chasing or patrolling, and the entry points props and scripts call.
 /// She only hunts once alerted: by noise, a hit, or a scripted call.
 /// </summary>
-public sealed class Enemy : Component, IRootMotionReceiver, ILoadCheck
+public sealed class Enemy : Component, IRootMotionReceiver
 {
     /// <summary>Props look for this tag.</summary>
     public const string HumanTag = "AI";
@@ -33,7 +33,7 @@ public sealed class Enemy : Component, IRootMotionReceiver, ILoadCheck
     /// <summary>Height of the eye above her feet for the line of sight (metres).</summary>
     public const float EyeHeight = 1f;
 
-    public GameObject? Pan;
+    [Required] public GameObject Pan = null!;
     public Animator? Anim;
     public NavMeshAgent? Agent;
     public float AgentSpeed = 1f;
@@ -42,21 +42,21 @@ public sealed class Enemy : Component, IRootMotionReceiver, ILoadCheck
     public float StopDistance = 1.5f;
     public float AttackDistance = 1.5f;
     public float ChaseAfterAttackDistance = 2f;
-    public float viewAngle = 5f;
-    public float viewRadius = 5f;
+    [Range(0, 360)] public float viewAngle = 5f;
+    [Range(0, 100)] public float viewRadius = 5f;
     public Transform[] SitTransform = Array.Empty<Transform>();
-    public Transform[] Waypoints = Array.Empty<Transform>();
-    public int GroundLayer;
-    public int DetectLayer;
+    [Required] public Transform[] Waypoints = Array.Empty<Transform>();
+    [LayerMaskField] public int GroundLayer;
+    [LayerMaskField] public int DetectLayer;
     public Transform? Target;
     public bool Damaged;
     public bool Dead;
     public bool Detected;
     public Rigidbody? Rigid;
     public Collider? col;
-    public GameObject? StunParticles;
+    [Required] public GameObject StunParticles = null!;
     public GameObject? BeeParticles;
-    public GameObject? ElectricParticles;
+    [Required] public GameObject ElectricParticles = null!;
     public GameObject? Neck;
 
     public readonly SitState sitState = new();
@@ -87,19 +87,6 @@ public sealed class Enemy : Component, IRootMotionReceiver, ILoadCheck
     /// motion and the turn along the path leave her be.
     /// </summary>
     public bool Seated => CurrentState is SitState { Seated: true };
-
-    public string? CheckLoaded()
-    {
-        if (Pan == null) return "Enemy needs its Pan (what she carries while hunting)";
-        if (StunParticles == null) return "Enemy needs its StunParticles";
-        if (ElectricParticles == null) return "Enemy needs its ElectricParticles";
-        if (Waypoints.Length == 0) return "Enemy needs at least one of Waypoints to patrol";
-        for (int i = 0; i < Waypoints.Length; i++)
-            if (Waypoints[i] == null) return $"Enemy.Waypoints[{i}] is empty";
-        for (int i = 0; i < SitTransform.Length; i++)
-            if (SitTransform[i] == null) return $"Enemy.SitTransform[{i}] is empty";
-        return null;
-    }
 
     protected override void Awake()
     {
@@ -365,7 +352,7 @@ public sealed class Enemy : Component, IRootMotionReceiver, ILoadCheck
     /// <summary>Shows or hides what she carries while hunting, with the arm that holds it.</summary>
     internal void CarryPan(bool carry)
     {
-        Pan?.SetActive(carry);
+        Pan.SetActive(carry);
         Anim?.CrossFadeInFixedTime(carry ? HumanAnim.HoldPan : HumanAnim.None, HumanAnim.FadeSeconds, HumanAnim.UpperBodyLayer);
     }
 

@@ -14,7 +14,7 @@ public sealed class BeeAttackState : EnemyMotor
         enemyMain.Anim?.SetFloat(HumanAnim.WalkHash, 0);
         StartStateRoutine(Reset());
         enemyMain.BeeParticles?.SetActive(true);
-        enemyMain.Pan?.SetActive(false);
+        enemyMain.Pan.SetActive(false);
     }
 
     IEnumerator<Wait> Reset()

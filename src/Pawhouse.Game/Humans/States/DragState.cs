@@ -13,7 +13,7 @@ public sealed class DragState : EnemyMotor
     {
         CurentEnemy = enemyMain;
         if (enemyMain.Agent != null) enemyMain.Agent.Enabled = false;
-        enemyMain.StunParticles!.SetActive(false);
+        enemyMain.StunParticles.SetActive(false);
         SetPetCollisions(ignore: true);
         Log.Debug("DragState");
     }

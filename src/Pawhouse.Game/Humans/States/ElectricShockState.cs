@@ -12,7 +12,7 @@ public sealed class ElectricShockState : EnemyMotor
         CurentEnemy = enemyMain;
         enemyMain.CrossFade(HumanAnim.Shock);
         StartStateRoutine(Fall());
-        enemyMain.ElectricParticles!.SetActive(true);
+        enemyMain.ElectricParticles.SetActive(true);
     }
 
     IEnumerator<Wait> Fall()
@@ -20,7 +20,7 @@ public sealed class ElectricShockState : EnemyMotor
         yield return Wait.Seconds(FallAfterSeconds);
         var e = Human;
         e.ChangeStateToStunState();
-        e.ElectricParticles!.SetActive(false);
+        e.ElectricParticles.SetActive(false);
     }
 
     public override void UpdateState() { }

@@ -20,7 +20,7 @@ public sealed class PowerPunchState : EnemyMotor
         var e = Human;
         // A fresh stun, not the shared one, so she can be hit again while she lies there.
         e.ChangeState(new StunState { StandAnim = HumanAnim.FallDown }, true);
-        e.ElectricParticles!.SetActive(false);
+        e.ElectricParticles.SetActive(false);
     }
 
     public override void UpdateState() { }

@@ -27,7 +27,7 @@ public sealed class StunState : EnemyMotor
         else enemyMain.CrossFade(HumanAnim.Fall);
         tempTimer = 0;
         Stop = false;
-        enemyMain.StunParticles!.SetActive(true);
+        enemyMain.StunParticles.SetActive(true);
         enemyMain.Neck?.SetActive(true);
     }
 
@@ -56,6 +56,6 @@ public sealed class StunState : EnemyMotor
     {
         var e = Human;
         e.Neck?.SetActive(false);
-        e.StunParticles!.SetActive(false);
+        e.StunParticles.SetActive(false);
     }
 }
