@@ -46,6 +46,9 @@ public class ScriptedDaysTests : IDisposable
         for (int d = first; d < first + count; d++)
         {
             script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
+            // The cans' clatter brings the granny, who would catch a pet that stands by the table;
+            // these runs are about the tasks (the catch has its own tests), so she stays put.
+            if (d == 1) script.AppendLine($"{t:0.0} call Household/Granny Enemy.StopAgent");
             foreach (var step in HouseDaySteps[d])
             {
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
