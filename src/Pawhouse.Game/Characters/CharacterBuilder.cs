@@ -67,13 +67,13 @@ public static class CharacterBuilder
         Piece(head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.1f * h, 0.135f * h), new Vector3(0.05f, 0.05f, 0.05f) * h, Shade(look.Skin, 0.92f));
         if (look.Glasses)
         {
-            var rim = new Color(0.2f, 0.2f, 0.24f, 1);
-            var lens = new Color(0.75f, 0.88f, 0.95f, 1);
+            var rim = new Color(0.55f, 0.42f, 0.30f, 1);
+            var lens = new Color(0.86f, 0.93f, 0.97f, 1);
             for (int side = -1; side <= 1; side += 2)
             {
                 string s = side < 0 ? "Left" : "Right";
-                Piece(head, s + "Rim", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.14f * h), new Vector3(0.075f, 0.012f, 0.075f) * h, rim, new Vector3(90, 0, 0));
-                Piece(head, s + "Lens", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.147f * h), new Vector3(0.06f, 0.006f, 0.06f) * h, lens, new Vector3(90, 0, 0));
+                Piece(head, s + "Rim", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.14f * h), new Vector3(0.068f, 0.008f, 0.068f) * h, rim, new Vector3(90, 0, 0));
+                Piece(head, s + "Lens", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.147f * h), new Vector3(0.056f, 0.004f, 0.056f) * h, lens, new Vector3(90, 0, 0));
             }
             Piece(head, "Bridge", PrimitiveShape.Box, new Vector3(0, 0.145f * h, 0.145f * h), new Vector3(0.05f, 0.012f, 0.012f) * h, rim);
         }
