@@ -196,6 +196,8 @@ public sealed class Enemy : Component, IRootMotionReceiver
     [Bindable]
     public void ItemFallDetection()
     {
+        // Someone not home today hears nothing (and warns of nothing).
+        if (!GameObject.ActiveInHierarchy) return;
         var pet = GameManager.Instance?.Player;
         if (pet != null) ItemFallDetection(pet);
     }

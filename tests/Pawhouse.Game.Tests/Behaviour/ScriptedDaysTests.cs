@@ -47,9 +47,11 @@ public class ScriptedDaysTests : IDisposable
         for (int d = first; d < first + count; d++)
         {
             script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
-            // The cans' clatter brings the granny, who would catch a pet that stands by the table;
-            // these runs are about the tasks (the catch has its own tests), so she stays put.
-            if (d == 1) script.AppendLine($"{t:0.0} call Household/Granny Enemy.StopAgent");
+            // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
+            // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
+            // runs are about the tasks (the catch has its own tests), so she stays put.
+            string? hears = d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", _ => null };
+            if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in HouseDaySteps[d])
             {
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
