@@ -39,8 +39,9 @@ public static class CharacterBuilder
         Piece(spine, "Belly", PrimitiveShape.Box, v(0, 0.08f, 0.005f), size(0.35f, 0.2f, 0.22f), look.Shirt);
         var chest = Joint(spine, "Chest", v(0, 0.17f, 0));
         Piece(chest, "Torso", PrimitiveShape.Box, v(0, 0.13f, 0), size(0.4f, 0.3f, 0.23f), look.Shirt);
-        // A capsule lying across the chest (its long axis turned from vertical to sideways).
-        Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.46f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
+        // A capsule lying across the chest (its long axis turned from vertical to sideways), reaching
+        // from shoulder joint to shoulder joint: a capsule is twice its scale long.
+        Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.27f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
 
         if (look.Apron.A > 0)
         {
