@@ -70,6 +70,11 @@ public class ScriptedDaysTests : IDisposable
         for (int d = first; d < first + count; d++)
         {
             script.AppendLine($"{t:0.0} assert-store {mode}Activity int {d}");
+            // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
+            // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
+            // runs are about the tasks (the catch has its own tests), so she stays put.
+            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", _ => null };
+            if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in days[d])
             {
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
