@@ -64,6 +64,9 @@ public static class InputSystem
 
     public static bool CursorLocked { get; set; }
 
+    /// <summary>The device the host read last (a rebinding menu listens to it, haptics shake it); null headless.</summary>
+    public static IInputDevice? Device { get; private set; }
+
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public static int Frame => frame;
 
@@ -87,6 +90,7 @@ public static class InputSystem
     public static void Reset()
     {
         settings = null;
+        Device = null;
         Controls.Clear();
         ControlList.Clear();
         Array.Clear(PadAxes);
@@ -143,6 +147,7 @@ public static class InputSystem
     /// <summary>Reads every binding from the device into the device half of each action and axis.</summary>
     public static void ReadDevices(IInputDevice device)
     {
+        Device = device;
         if (boundDirty) RebuildBound();
         ReadPad(device);
         var mouse = device.MouseDelta;

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Events;
+using Pawhouse.Engine.UI;
+
+namespace Pawhouse.Game.Economy;
+
+/// <summary>One coat button of the coat shop.</summary>
+public sealed class TextureCustomHandler : Component
+{
+    public int index_;
+    public Text? CashTxt;
+    public int Price;
+    public bool IsTexture = true;
+
+    Button? btn;
+
+    protected override void Awake()
+    {
+        btn = GetComponent<Button>();
+        btn?.OnClick.AddListener(SetClick);
+    }
+
+    protected override void Start()
+    {
+        TextureCustom.InstanceOrFind?.EnsureFirstOwned();
+        Status();
+        if (TextureCustom.InstanceOrFind is { } shop && shop.Equipped == index_) SetClick();
+    }
+
+    protected override void OnEnable() => Status();
+
+    protected override void OnDisable()
+    {
+        if (TextureCustom.InstanceOrFind is { } shop && shop.Equipped == index_ && shop.IsActiveAndEnabled) SetClick();
+    }
+
+    [Bindable]
+    public void SetClick()
+    {
+        var shop = TextureCustom.InstanceOrFind;
+        if (shop == null) return;
+        shop.SetClothes(this);
+        Status();
+    }
+
+    public void Status()
+    {
+        var shop = TextureCustom.InstanceOrFind;
+        if (shop == null || CashTxt == null) return;
+        CashTxt.SetText(shop.IsOwned(index_) ? ShopLabels.Get(ShopLabels.Owned) : Price.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public Button? GetBtn() => btn;
+}
