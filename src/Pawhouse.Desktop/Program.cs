@@ -72,8 +72,7 @@ public static class Program
         host.BeforeFrame = () =>
         {
             console.Update();
-            if (!console.IsOpen) Input.RaylibInput.Poll();
-            else Engine.Input.InputSystem.BeginFrame();
+            Input.RaylibInput.Poll(readDevices: !console.IsOpen);
             var ui = world.GetSystem<Engine.UI.UiSystem>();
             if (ui != null) pointer.Poll(ui);
             Engine.Input.InputSystem.PointerPosition = Input.RaylibInput.PointerPosition;

@@ -5,8 +5,8 @@ using Pawhouse.Engine.Timing;
 namespace Pawhouse.Engine.Core;
 
 /// <summary>
-/// The running game: loaded scenes, the clock, routines, engine systems and the frame loop.
-/// One world is current at a time; hosts and tests create it and dispose it.
+/// The running game: loaded scenes, the clock, routines, engine systems and the frame loop, and
+/// everything else one run owns (see World.Services.cs). Hosts and tests create it and dispose it.
 /// </summary>
 /// <remarks>
 /// Frame order (<see cref="Tick"/> then <see cref="EndFrame"/>):
@@ -16,11 +16,9 @@ namespace Pawhouse.Engine.Core;
 /// run and a second commit follows. Objects destroyed or components enabled during the frame join or
 /// leave the call lists only at a commit point, so every list is stable while it is walked.
 /// </remarks>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     const int UpdateList = 0, LateList = 1, FixedList = 2;
-
-    static World? current;
 
     readonly CallList[] lists = { new(UpdateList), new(LateList), new(FixedList) };
     readonly List<Component> startQueue = new();
@@ -29,6 +27,8 @@ public sealed class World : IDisposable
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
     readonly List<IWorldSystem> systems = new();
+    // GetSystem<T> answers from here once it has looked; adding a system forgets every answer.
+    readonly TypeTable systemLookups = new();
     // Phases walk this copy: a system added from inside a phase (lazily, by the first object that needs it)
     // would otherwise shift the sorted list under the loop and make another system run twice.
     IWorldSystem[] systemsInOrder = Array.Empty<IWorldSystem>();
@@ -38,17 +38,15 @@ public sealed class World : IDisposable
 
     public World(ContentLibrary? content = null)
     {
-        if (current != null && !current.disposed)
-            throw new InvalidOperationException("Another world is current; dispose it first.");
-        current = this;
+        if (Current != null)
+            throw new InvalidOperationException("Another world is current here; dispose it first.");
+        current.Value = this;
         Content = content ?? ContentLibrary.Empty;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        onLogWritten = CountLogLine;
+        Log.Written += onLogWritten;
     }
-
-    public static World? Current => current;
-
-    public static World Require() => current ?? throw new InvalidOperationException("No world is running.");
 
     public Clock Clock { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -69,12 +67,17 @@ public sealed class World : IDisposable
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systemsInOrder = systems.ToArray();
+        systemLookups.Clear();
         return system;
     }
 
+    /// <summary>The first system of the type (in run order), or null; called every frame, so answered from a table.</summary>
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
-        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        int slot = TypeSlot<T>.Index;
+        if (systemLookups.Get(slot) is T known) return known;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) { systemLookups.Set(slot, t); return t; }
         return null;
     }
 
@@ -460,8 +463,11 @@ public sealed class World : IDisposable
             try { systems[i].Shutdown(); } catch (Exception e) { Log.Exception(e, "shutdown"); }
         }
         Routines.Clear();
+        Singletons.Clear();
+        systemLookups.Clear();
+        Log.Written -= onLogWritten;
         disposed = true;
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = null;
     }
 
     sealed class CallList

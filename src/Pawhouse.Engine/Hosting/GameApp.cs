@@ -68,15 +68,14 @@ public static class GameApp
         }
 
         var store = ProgressStore.Open(DataFolder.StorePath(dataDir));
-        Progress.Current = store;
         int exitCode = 0;
         GameLoop? loop = null;
-        var world = new World(content);
+        var world = new World(content) { Store = store };
         try
         {
             // Without --seed a run still gets a seed of its own, logged so that it can be played again.
             int seed = options.Seed ?? Environment.TickCount;
-            GameRandom.Seed(seed);
+            world.Seed(seed);
             Log.Info($"Random seed {seed}.");
             // Only a window run at the display's own pace may let parse timing decide a load's frame.
             world.Scenes.ParseInBackground = !options.Headless && options.FixedDt == null;

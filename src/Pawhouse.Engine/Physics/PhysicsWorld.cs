@@ -25,9 +25,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     // Jitter documents steps above 1/60 s as unstable, so a longer fixed step is split.
     const float MaxSolverStep = 1f / 60f;
 
-    static PhysicsWorld? cached;
-    static World? cachedWorld;
-
     readonly JWorld jitter;
     readonly List<PhysicsBody> bodies = new();
     readonly List<Rigidbody> pendingBodies = new();
@@ -43,6 +40,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     bool jointsPending;
     bool missingJointBodyWarned;
     int nextBodyId;
+    int nextColliderId;
     int syncedFrame = -1;
 
     public PhysicsWorld()
@@ -68,15 +66,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     public int BodyCount => bodies.Count;
 
     /// <summary>The physics system of the current world, or null when it has none.</summary>
-    public static PhysicsWorld? Find()
-    {
-        var world = World.Current;
-        if (world == null) return null;
-        if (ReferenceEquals(world, cachedWorld)) return cached;
-        var found = world.GetSystem<PhysicsWorld>();
-        if (found != null) { cached = found; cachedWorld = world; }
-        return found;
-    }
+    public static PhysicsWorld? Find() => World.Current?.GetSystem<PhysicsWorld>();
 
     // ---- the step ---------------------------------------------------------------------------
 
@@ -97,7 +87,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
     public void Shutdown()
     {
-        if (ReferenceEquals(cached, this)) { cached = null; cachedWorld = null; }
         if (!jitter.IsDisposed) jitter.Dispose();
     }
 

@@ -10,10 +10,15 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class Camera : Component, IRenderListItem
 {
-    public static readonly RenderList<Camera> Active = new();
+    /// <summary>The current world's enabled cameras.</summary>
+    public static RenderList<Camera> Active => RenderLists.Current.Cameras;
 
-    /// <summary>Pixel size of the screen the host draws to; headless hosts keep the default.</summary>
-    public static Vector2 ScreenSize = new(1280, 720);
+    /// <summary>Pixel size of the current world's screen; headless hosts keep the default.</summary>
+    public static Vector2 ScreenSize
+    {
+        get => RenderLists.Current.ScreenSize;
+        set => World.Require().Render.ScreenSize = value;
+    }
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -38,9 +43,10 @@ public class Camera : Component, IRenderListItem
         get
         {
             Camera? best = null;
-            for (int i = 0; i < Active.Count; i++)
+            var active = Active;
+            for (int i = 0; i < active.Count; i++)
             {
-                var c = Active[i];
+                var c = active[i];
                 if (!c.Overlay && (best == null || c.Depth < best.Depth)) best = c;
             }
             return best;
@@ -50,8 +56,8 @@ public class Camera : Component, IRenderListItem
     /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Cameras.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Cameras.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {
@@ -68,7 +74,7 @@ public class Camera : Component, IRenderListItem
     /// <summary>Ray through a pixel (origin top-left) of the screen.</summary>
     public Ray ScreenPointToRay(Vector2 pixel)
     {
-        var size = ScreenSize;
+        var size = RenderLists.Of(this).ScreenSize;
         float aspect = size.X / MathF.Max(1f, size.Y);
         float ndcX = pixel.X / size.X * 2f - 1f;
         float ndcY = 1f - pixel.Y / size.Y * 2f;

@@ -1,18 +1,25 @@
+using Pawhouse.Engine.Core;
+
 namespace Pawhouse.Game.Ads;
 
-/// <summary>The events sent this run, oldest first (capped), for tests and the run report.</summary>
+/// <summary>The events sent this run, oldest first (capped), for tests and the run report; the current world keeps them.</summary>
 public static class AnalyticsLog
 {
     const int Cap = 1000;
-    static readonly List<string> Events = new();
 
-    public static IReadOnlyList<string> Sent => Events;
+    static List<string> Events => World.Require().State<SentEvents>().Names;
+
+    public static IReadOnlyList<string> Sent => World.Current?.State<SentEvents>().Names ?? (IReadOnlyList<string>)Array.Empty<string>();
 
     public static void Record(string name)
     {
-        if (Events.Count == Cap) Events.RemoveAt(0);
-        Events.Add(name);
+        var events = Events;
+        if (events.Count == Cap) events.RemoveAt(0);
+        events.Add(name);
     }
 
-    public static void Clear() => Events.Clear();
+    sealed class SentEvents
+    {
+        public readonly List<string> Names = new();
+    }
 }

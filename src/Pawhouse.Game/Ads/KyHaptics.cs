@@ -10,10 +10,8 @@ namespace Pawhouse.Game.Ads;
 /// a vibration every <see cref="VibrateDelay"/> seconds of game time, the first one that long after the
 /// call. On the desktop a vibration is the gamepad's rumble; without a pad it is silent.
 /// </summary>
-public sealed class KyHaptics : Component
+public sealed class KyHaptics : SceneSingleton<KyHaptics>
 {
-    static KyHaptics? instance;
-
     public bool IsHapticOn;
     /// <summary>Seconds between vibrations.</summary>
     public float VibrateDelay = 0.5f;
@@ -21,29 +19,10 @@ public sealed class KyHaptics : Component
 
     Routine? vibrating;
 
-    public static KyHaptics? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
-        }
-    }
-
     /// <summary>Vibrations played since start, pad or not (the run report and tests read it).</summary>
     public int Played { get; private set; }
 
     public VibrationTypes LastPlayed { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     /// <summary>Plays on the shared service when there is one; screens call this and never check.</summary>
     public static void Play(VibrationTypes type, int loops = 1, bool runUntilStopped = false)

@@ -19,7 +19,7 @@ namespace Pawhouse.Game.Ads;
 /// The first instance registers; a later one (a menu scene carrying the kit for a direct start)
 /// removes its own object at creation. With <see cref="IsPersistent"/> the screen outlives every scene.
 /// </remarks>
-public sealed class KyLoading : Component
+public sealed class KyLoading : PersistentSingleton<KyLoading>
 {
     /// <summary>Seconds of game time the screen shows before the load starts.</summary>
     public const float StartWait = 3f;
@@ -31,8 +31,7 @@ public sealed class KyLoading : Component
     /// <summary>Seconds after the prompt's strong cue until the light cue starts repeating.</summary>
     const float CueDelay = 0.5f;
 
-    static KyLoading? instance;
-
+    /// <summary>Carried for the scene files: the kit's screen always outlives every scene.</summary>
     public bool IsPersistent = true;
     /// <summary>Default minimum display time, in seconds after the load starts.</summary>
     public float Delay = 2f;
@@ -58,32 +57,13 @@ public sealed class KyLoading : Component
     Action<SceneFlowLoad>? onReady;
     Action<SceneFlowLoad>? onFinished;
 
-    public static KyLoading? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
-        }
-    }
-
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (IsDuplicate) return;
         onReady = OnReadyToActivate;
         onFinished = OnFinished;
-        if (IsPersistent && GameObject.Transform.Parent == null) DontDestroyOnLoad(GameObject);
         HideScreen();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>A load waiting behind the screen, not yet in.</summary>

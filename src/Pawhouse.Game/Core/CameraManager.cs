@@ -7,12 +7,15 @@ using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Core;
 
-/// <summary>The game's handle on the camera rig: the brain, the main virtual camera, its pivot, the shake source and eagle vision.</summary>
-public sealed class CameraManager : Component
+/// <summary>
+/// The game's handle on the camera rig: the brain, the main virtual camera, its pivot, the shake source
+/// and eagle vision. <see cref="SceneSingleton{T}.Instance"/> is the registered manager; when none is
+/// registered, the first found in the loaded scenes.
+/// </summary>
+[FindInLoadedScenes]
+public sealed class CameraManager : SceneSingleton<CameraManager>
 {
     public const float EagleVisionSeconds = 5f;
-
-    static CameraManager? instance;
 
     public CameraBrain? CameraBrain;
     public VirtualCamera? VCam;
@@ -23,26 +26,6 @@ public sealed class CameraManager : Component
     public UIManager? UI;
 
     Routine? cancelEagle;
-
-    /// <summary>The registered manager; when none is registered, the first found in the loaded scenes.</summary>
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance ??= World.Current?.FindFirst<CameraManager>(includeInactive: true);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance == null || !instance.IsAlive) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     [Bindable]
     public void Shake() => DefaultCameraShaker?.GenerateImpulse();

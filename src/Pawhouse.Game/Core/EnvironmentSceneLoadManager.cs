@@ -10,12 +10,12 @@ namespace Pawhouse.Game.Core;
 /// <summary>
 /// Adds the shared "Controller" scene on top of a mode's environment through the scene flow, behind
 /// the environment's loading panel for at least <see cref="LoadingTime"/> seconds, and starts the day
-/// once the pet's manager exists.
+/// once the pet's manager exists. <see cref="SceneSingleton{T}.Instance"/> is the registered loader;
+/// when none is registered, the first found in the loaded scenes.
 /// </summary>
-public sealed class EnvironmentSceneLoadManager : Component
+[FindInLoadedScenes]
+public sealed class EnvironmentSceneLoadManager : SceneSingleton<EnvironmentSceneLoadManager>
 {
-    static EnvironmentSceneLoadManager? instance;
-
     /// <summary>The engine's load of the scene being added last.</summary>
     public SceneLoadOperation? operation => current?.Operation;
     /// <summary>Seconds the loading panel stays at least.</summary>
@@ -25,32 +25,22 @@ public sealed class EnvironmentSceneLoadManager : Component
     public Text? LoadingText;
     public ActivityManager? activityManager;
 
-    /// <summary>Raised after the activities have been started.</summary>
-    public static event Action? initi;
+    /// <summary>Raised after the activities have been started; listeners belong to the current world's run.</summary>
+    public static event Action? initi
+    {
+        add => World.Require().State<InitiListeners>().Raised += value;
+        remove { if (World.Current is { } w) w.State<InitiListeners>().Raised -= value; }
+    }
+
+    sealed class InitiListeners
+    {
+        public Action? Raised;
+    }
 
     /// <summary>Scenes on their way in; a scene leaves the set when its load ends, so an unloaded scene can come back.</summary>
     readonly HashSet<string> adding = new(StringComparer.Ordinal);
     SceneFlowLoad? current;
     bool dayStarted;
-
-    public static EnvironmentSceneLoadManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance ??= World.Current?.FindFirst<EnvironmentSceneLoadManager>(includeInactive: true);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance == null || !instance.IsAlive) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start() => Init();
 
@@ -101,6 +91,6 @@ public sealed class EnvironmentSceneLoadManager : Component
     public void InitActivities()
     {
         ActivityManager.Instance?.Init();
-        initi?.Invoke();
+        World.Require().State<InitiListeners>().Raised?.Invoke();
     }
 }

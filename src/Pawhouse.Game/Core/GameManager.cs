@@ -60,14 +60,14 @@ public sealed class GameManager : SceneSingleton<GameManager>
     public void Ads()
     {
         try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Debug("Ad request failed: " + e.Message); }
+        catch (Exception e) { Log.Warn("Ad request failed: " + e.Message); }
     }
 
     [Bindable]
     public void RewardedAds()
     {
         try { AdRequests.Rewarded(null); }
-        catch (Exception e) { Log.Debug("Rewarded ad request failed: " + e.Message); }
+        catch (Exception e) { Log.Warn("Rewarded ad request failed: " + e.Message); }
     }
 
     [Bindable]
@@ -85,6 +85,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var analytics = KYAnalytics.Instance;
         if (analytics == null) { Log.Debug(text); return; }
         try { analytics.LogScreen(text); }
-        catch (Exception) { Log.Debug(text); }
+        catch (Exception e) { Log.Warn($"Analytics event \"{text}\" failed: {e.Message}"); }
     }
 }

@@ -67,10 +67,10 @@ public class TaskManager : SceneSingleton<TaskManager>
         LocalizeLabels(GameObject);
     }
 
-    static readonly List<Text> labels = new();
+    readonly List<Text> labels = new();
 
     /// <summary>Fixed labels (the title, the banner, the skip buttons) are written as their terms in the templates.</summary>
-    static void LocalizeLabels(GameObject root)
+    void LocalizeLabels(GameObject root)
     {
         root.GetComponentsInChildren(true, labels);
         for (int i = 0; i < labels.Count; i++)
@@ -136,6 +136,20 @@ public class TaskManager : SceneSingleton<TaskManager>
             }
             TempTaskPanels.Add(row);
         }
+        MarkCurrentRow();
+    }
+
+    /// <summary>
+    /// Highlights the row of the first open task in list order: the one the goal points at. Every
+    /// open task still counts whenever its step happens; the highlight only says what to do next.
+    /// </summary>
+    void MarkCurrentRow()
+    {
+        if (taskController == null) return;
+        var tasks = taskController.Tasks;
+        int current = -1;
+        for (int i = 0; i < tasks.Count && current < 0; i++) if (!tasks[i].IsDone) current = i;
+        for (int i = 0; i < TempTaskPanels.Count; i++) RowAt(i)?.SetCurrent(i == current);
     }
 
     [Bindable]
@@ -163,6 +177,7 @@ public class TaskManager : SceneSingleton<TaskManager>
             if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
             Analytic(task.Description + CompletedSuffix);
         }
+        MarkCurrentRow();
         CheckEnd();
     }
 
@@ -183,11 +198,12 @@ public class TaskManager : SceneSingleton<TaskManager>
         row?.DoneImage?.SetActive(true);
         row?.SkipBtn?.GameObject.SetActive(false);
         task.OnCurrentTaskComplete.Invoke();
+        MarkCurrentRow();
         CheckEnd();
         MoveRowToBottomLater(row);
         if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
         try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Debug("Ad request after a skip failed: " + e.Message); }
+        catch (Exception e) { Log.Warn("Ad request after a skip failed: " + e.Message); }
     }
 
     TaskUIData? RowAt(int index) => index < TempTaskPanels.Count && TempTaskPanels[index] != null ? TempTaskPanels[index] : null;

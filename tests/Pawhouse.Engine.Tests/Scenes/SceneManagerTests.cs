@@ -120,7 +120,7 @@ public class SceneManagerTests : IDisposable
     [Fact]
     public void AsyncLoad_OfASlowFile_IsReadyOnTheNextFrame_AndActivatesOnTheFrameAfterItIsAllowed()
     {
-        using var folder = new Input.TempFolder();
+        using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("scenes"));
         File.WriteAllText(folder.File("scenes/Warehouse.yaml"), BigScene(4000));
         var files = new ContentLibrary(folder.Path);

@@ -6,21 +6,16 @@ namespace Pawhouse.Game.Tests.Behaviour;
 /// <summary>Whole headless runs of the program, as CI and bots drive it.</summary>
 public class ProgramRunTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-run-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder dir = new("pawhouse-run");
 
-    public ProgramRunTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     (int exit, JsonObject report) Run(string? script, params string[] extra)
     {
-        var args = new List<string> { "--headless", "--scene", "TestRoom", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--log-level", "warning" };
+        var args = new List<string> { "--headless", "--scene", "TestRoom", "--data-dir", dir.Path, "--report", dir.File("r.json"), "--log-level", "warning" };
         if (script != null)
         {
-            var path = Path.Combine(dir, "s.txt");
+            var path = dir.File("s.txt");
             File.WriteAllText(path, script);
             args.Add("--script");
             args.Add(path);
@@ -28,7 +23,7 @@ public class ProgramRunTests : IDisposable
         args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
-        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject();
+        var report = JsonNode.Parse(File.ReadAllText(dir.File("r.json")))!.AsObject();
         return (exit, report);
     }
 

@@ -6,19 +6,14 @@ namespace Pawhouse.Game.Tests.Behaviour;
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
 public class ScriptedDaysTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-days-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder dir = new("pawhouse-days");
 
-    public ScriptedDaysTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     /// <summary>One headless run of the script with a store of its own under <paramref name="run"/>.</summary>
     (int exit, JsonObject report) Run(string script, string run = "run", params string[] extra)
     {
-        var data = Path.Combine(dir, run);
+        var data = dir.File(run);
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);

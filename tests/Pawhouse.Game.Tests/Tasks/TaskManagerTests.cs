@@ -141,13 +141,13 @@ public class TaskManagerTests
             new GameObject("GameManager").AddComponent<GameManager>();
             new GameObject("Analytics").AddComponent<KYAnalytics>();
         });
-        AdRequests.Reset();
+        int before = AdRequests.InterstitialCount;
         f.List("Day", TaskFixture.Task(2, 7)).StartTask();
         f.Run(0.1f);
         f.Manager.SkipTask(0);
         f.Run(0.1f);
         Assert.DoesNotContain(AnalyticsLog.Sent, e => e.Contains("Completed"));
-        Assert.Equal(1, AdRequests.InterstitialCount);
+        Assert.Equal(before + 1, AdRequests.InterstitialCount);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace Pawhouse.Game.Economy;
 /// The coats of the dog and of the cat, by index: the texture shop sells them and every dresser of
 /// the pet (its body in play, its paws, the podium and the show-off view) paints them from here.
 /// </summary>
+[FindInLoadedScenes]
 public sealed class CoatCatalog : SceneSingleton<CoatCatalog>
 {
     public List<CoatMaterial> Dog = new();

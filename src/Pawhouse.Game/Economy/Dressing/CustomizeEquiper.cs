@@ -44,7 +44,7 @@ public class CustomizeEquiper : Component
     {
         var own = pet == CharacterType.Cat ? catTextures : dogTextures;
         if (own.Count > 0) return own;
-        return CoatCatalog.InstanceOrFind?.For(pet) ?? own;
+        return CoatCatalog.Instance?.For(pet) ?? own;
     }
 
     OutfitSet? Outfits(CharacterType pet) => pet == CharacterType.Cat ? clotheGroupCat : clotheGroupDog;

@@ -7,28 +7,26 @@ namespace Pawhouse.Game.Economy;
 /// <summary>The first-person paws at the bottom of the screen, in the chosen pet's coat.</summary>
 public sealed class PawCustomEquiper : CustomizeEquiper
 {
-    static PawCustomEquiper? instance;
-
     public List<MeshRenderer> Paws = new();
 
+    /// <summary>The first paws created this run, while they live.</summary>
     public static PawCustomEquiper? Instance
     {
         get
         {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
+            var paws = World.Current?.State<Registered>();
+            if (paws?.First is { IsAlive: false }) paws.First = null;
+            return paws?.First;
         }
     }
 
+    sealed class Registered { public PawCustomEquiper? First; }
+
     protected override void Awake()
     {
-        if (Instance == null) instance = this;
+        var paws = World.Require().State<Registered>();
+        if (paws.First is not { IsAlive: true }) paws.First = this;
         base.Awake();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void Start() => SetTexture();

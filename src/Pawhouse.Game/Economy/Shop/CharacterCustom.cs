@@ -18,13 +18,12 @@ namespace Pawhouse.Game.Economy;
 /// cat), so each pet has its own wardrobe. It also carries the screen's start and back moves and the
 /// chosen character's name for pictures that show the pet.
 /// </summary>
+[FindInLoadedScenes]
 public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
 {
     public const int VideoCash = 200;
     /// <summary>Minimum loading time into the mode's scene.</summary>
     public const float StartLoadSeconds = 7f;
-
-    static readonly List<CustomizeEquiper> registered = new();
 
     public bool EquipMode;
     public string itemName = EconomyKeys.ClothesBaseName;
@@ -60,14 +59,19 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
     Action<int>? showCash;
 
     /// <summary>The dressers of the pet that registered themselves; the shop re-dresses them after a change.</summary>
-    public IReadOnlyList<CustomizeEquiper> equipers => registered;
+    public IReadOnlyList<CustomizeEquiper> equipers => Registered;
+
+    static List<CustomizeEquiper> Registered => World.Require().State<Equipers>().List;
+
+    sealed class Equipers { public readonly List<CustomizeEquiper> List = new(); }
 
     internal static void Register(CustomizeEquiper e)
     {
-        if (!registered.Contains(e)) registered.Add(e);
+        var list = Registered;
+        if (!list.Contains(e)) list.Add(e);
     }
 
-    internal static void Unregister(CustomizeEquiper e) => registered.Remove(e);
+    internal static void Unregister(CustomizeEquiper e) => World.Current?.State<Equipers>().List.Remove(e);
 
     protected override void Awake()
     {
@@ -151,7 +155,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
 
     void PreviewOutfit(int index)
     {
-        var custom = Customization.InstanceOrFind;
+        var custom = Customization.Instance;
         if (custom == null) return;
         var set = custom.IsCat ? CatCloths : PlayerCloths;
         set?.Show(index);
@@ -224,7 +228,8 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         Progress.SetInt(EquippedKey, Val);
         var textures = TextureCustom.Instance;
         if (textures != null) Progress.SetInt(textures.itemName + EconomyKeys.Texture, Val);
-        for (int i = 0; i < registered.Count; i++) registered[i].SetTexture();
+        var list = Registered;
+        for (int i = 0; i < list.Count; i++) list[i].SetTexture();
         MenuAds.Interstitial("equip");
     }
 
@@ -286,7 +291,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         int at = sceneNames.IndexOf(scene);
         if (at < 0 || at >= scenePositions.Count) return;
         var place = scenePositions[at];
-        if (place.characterPos != null) Customization.InstanceOrFind?.UpdateCatAndDogPosition(place.characterPos);
+        if (place.characterPos != null) Customization.Instance?.UpdateCatAndDogPosition(place.characterPos);
         place.cam_custom?.SetActive(true);
     }
 

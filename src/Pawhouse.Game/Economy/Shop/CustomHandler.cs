@@ -22,25 +22,25 @@ public sealed class CustomHandler : Component
     {
         btn = GetComponent<Button>();
         btn?.OnClick.AddListener(SetClick);
-        CharacterCustom.InstanceOrFind?.EnsureFirstOwned();
+        CharacterCustom.Instance?.EnsureFirstOwned();
         Status();
     }
 
     protected override void OnEnable()
     {
         Status();
-        if (CharacterCustom.InstanceOrFind is { } shop && shop.Equipped == index_) SetClick();
+        if (CharacterCustom.Instance is { } shop && shop.Equipped == index_) SetClick();
     }
 
     protected override void OnDisable()
     {
-        if (CharacterCustom.InstanceOrFind is { } shop && shop.Equipped == index_ && shop.IsActiveAndEnabled) SetClick();
+        if (CharacterCustom.Instance is { } shop && shop.Equipped == index_ && shop.IsActiveAndEnabled) SetClick();
     }
 
     [Bindable]
     public void SetClick()
     {
-        var shop = CharacterCustom.InstanceOrFind;
+        var shop = CharacterCustom.Instance;
         if (shop == null) return;
         shop.SetClothes(this);
         Status();
@@ -48,7 +48,7 @@ public sealed class CustomHandler : Component
 
     public void Status()
     {
-        var shop = CharacterCustom.InstanceOrFind;
+        var shop = CharacterCustom.Instance;
         if (shop == null || CashTxt == null) return;
         CashTxt.SetText(shop.IsOwned(index_) ? ShopLabels.Get(ShopLabels.Owned) : Price.ToString(CultureInfo.InvariantCulture));
     }

@@ -13,6 +13,7 @@ namespace Pawhouse.Game.Economy;
 /// The customisation screen: the dog or the cat on the podium, and the two shops switched to the
 /// chosen pet's wardrobe (the cat's items live under "Cat" + each shop's base name).
 /// </summary>
+[FindInLoadedScenes]
 public sealed class Customization : SceneSingleton<Customization>
 {
     const float DropSeconds = 0.35f;

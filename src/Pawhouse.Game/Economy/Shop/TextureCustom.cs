@@ -14,6 +14,7 @@ namespace Pawhouse.Game.Economy;
 /// Owned and worn coats are stored under its base name ("Catcolors" for the dog, "CatCatcolors" for
 /// the cat) with "texture" where the clothes shop has "cloth"; it takes the equip mode from the clothes shop.
 /// </summary>
+[FindInLoadedScenes]
 public sealed class TextureCustom : SceneSingleton<TextureCustom>
 {
     public const int VideoCash = 200;
@@ -62,7 +63,7 @@ public sealed class TextureCustom : SceneSingleton<TextureCustom>
 
     CashWallet Wallet => wallet ?? CashWallet.For(World.Require());
 
-    bool EquipMode => CharacterCustom.InstanceOrFind?.EquipMode ?? false;
+    bool EquipMode => CharacterCustom.Instance?.EquipMode ?? false;
 
     string OwnedKey(int index) => itemName + EconomyKeys.TextureBuy + index.ToString(CultureInfo.InvariantCulture);
     string EquippedKey => itemName + EconomyKeys.Texture;
@@ -78,7 +79,7 @@ public sealed class TextureCustom : SceneSingleton<TextureCustom>
     public List<CoatMaterial> Coats(CharacterType pet)
     {
         var own = pet == CharacterType.Cat ? CatTextures : textures;
-        return own.Count > 0 ? own : CoatCatalog.InstanceOrFind?.For(pet) ?? own;
+        return own.Count > 0 ? own : CoatCatalog.Instance?.For(pet) ?? own;
     }
 
     [Bindable]
@@ -119,7 +120,7 @@ public sealed class TextureCustom : SceneSingleton<TextureCustom>
     /// <summary>The shown coat on the preview pet of the current character; an index outside the coats leaves it as it is.</summary>
     void Preview(int index)
     {
-        var custom = Customization.InstanceOrFind;
+        var custom = Customization.Instance;
         if (custom == null) return;
         var pet = custom.IsCat ? CharacterType.Cat : CharacterType.Dog;
         var coats = Coats(pet);

@@ -23,22 +23,22 @@ public sealed class TextureCustomHandler : Component
 
     protected override void Start()
     {
-        TextureCustom.InstanceOrFind?.EnsureFirstOwned();
+        TextureCustom.Instance?.EnsureFirstOwned();
         Status();
-        if (TextureCustom.InstanceOrFind is { } shop && shop.Equipped == index_) SetClick();
+        if (TextureCustom.Instance is { } shop && shop.Equipped == index_) SetClick();
     }
 
     protected override void OnEnable() => Status();
 
     protected override void OnDisable()
     {
-        if (TextureCustom.InstanceOrFind is { } shop && shop.Equipped == index_ && shop.IsActiveAndEnabled) SetClick();
+        if (TextureCustom.Instance is { } shop && shop.Equipped == index_ && shop.IsActiveAndEnabled) SetClick();
     }
 
     [Bindable]
     public void SetClick()
     {
-        var shop = TextureCustom.InstanceOrFind;
+        var shop = TextureCustom.Instance;
         if (shop == null) return;
         shop.SetClothes(this);
         Status();
@@ -46,7 +46,7 @@ public sealed class TextureCustomHandler : Component
 
     public void Status()
     {
-        var shop = TextureCustom.InstanceOrFind;
+        var shop = TextureCustom.Instance;
         if (shop == null || CashTxt == null) return;
         CashTxt.SetText(shop.IsOwned(index_) ? ShopLabels.Get(ShopLabels.Owned) : Price.ToString(CultureInfo.InvariantCulture));
     }

@@ -26,7 +26,7 @@ public sealed class UICharacterSpriteChanger : Component
 
     protected override void OnEnable()
     {
-        shop = CharacterCustom.InstanceOrFind;
+        shop = CharacterCustom.Instance;
         if (shop != null) shop.OnCharacterChanged += onChanged;
     }
 

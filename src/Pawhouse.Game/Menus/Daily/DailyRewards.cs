@@ -25,8 +25,8 @@ public sealed class DailyRewards : Component
     /// <summary>0 for the main menu's ladder; another number keeps its own keys ("LastReward_1").</summary>
     public int instanceNumber;
 
-    /// <summary>The clock claims are stamped with; tests set their own.</summary>
-    public static Func<DateTimeOffset> Now = static () => DateTimeOffset.Now;
+    /// <summary>The clock claims are stamped with: the machine's, unless the run's <see cref="RewardClock"/> says otherwise.</summary>
+    public static DateTimeOffset Now() => World.Current?.State<RewardClock>().Now() ?? DateTimeOffset.Now;
 
     /// <summary>Raised with the claimed day, before the day is paid.</summary>
     public event Action<int>? onClaimPrize;

@@ -5,36 +5,20 @@ using Pawhouse.Engine.UI;
 namespace Pawhouse.Game.Menus;
 
 /// <summary>The language list: marks the chosen language's button by making it the one that does not answer.</summary>
-public sealed class LanguageController : Component
+public sealed class LanguageController : SceneSingleton<LanguageController>
 {
-    static LanguageController? instance;
-
     /// <summary>One button per shipped language, each carrying a <see cref="SetLanguage"/>.</summary>
     public List<Button> LanguageBtns = new();
     public Button? PreviousBtn;
 
-    public static LanguageController? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
-        }
-    }
-
     protected override void Awake()
     {
-        if (Instance == null) instance = this;
+        base.Awake();
         for (int i = 0; i < LanguageBtns.Count; i++)
         {
             var set = LanguageBtns[i]?.GetComponent<SetLanguage>();
             if (set != null) set.Index = i;
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void Start() => SetBtns();

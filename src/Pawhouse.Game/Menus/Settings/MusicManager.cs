@@ -9,12 +9,10 @@ namespace Pawhouse.Game.Menus;
 /// The menus' sounds and the background music, kept across scene loads: the first one created stays,
 /// later ones remove themselves. Every menu and shop button plays <see cref="Onclick"/> through it.
 /// </summary>
-public sealed class MusicManager : Component
+public sealed class MusicManager : PersistentSingleton<MusicManager>
 {
     /// <summary>Stored 1 when the player switched the music off; the sound button mutes everything apart from it.</summary>
     public const string MusicOffKey = "MusicOff";
-
-    static MusicManager? _instance;
 
     public AudioClip? Onclick;
     public AudioClip? OnComplete;
@@ -24,37 +22,16 @@ public sealed class MusicManager : Component
     /// <summary>The looping background music, if any.</summary>
     public AudioSource? Music;
 
-    public static MusicManager? instance
-    {
-        get
-        {
-            if (_instance is not null && !_instance.IsAlive) _instance = null;
-            return _instance;
-        }
-    }
+    public static MusicManager? instance => Instance;
 
     public static bool MusicOn => Progress.GetInt(MusicOffKey) == 0;
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        _instance = this;
+        base.Awake();
+        if (IsDuplicate) return;
         Audio ??= GetComponent<AudioSource>();
         if (Music != null) Music.Mute = !MusicOn;
-    }
-
-    protected override void Start()
-    {
-        if (GameObject.Transform.Parent == null) DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     /// <summary>The shared click, when there is a music manager; every button handler calls this.</summary>

@@ -14,14 +14,12 @@ namespace Pawhouse.Game.Menus;
 /// created stays across scene loads, and a later one (each visit to a scene that carries the
 /// panel) removes itself at creation, so the panel never piles up.
 /// </summary>
-public sealed class Settings : Component
+public sealed class Settings : PersistentSingleton<Settings>
 {
     /// <summary>Graphics levels: low, medium and high.</summary>
     public const int GraphicsLevels = 3;
     const int LowMemoryMb = 2048;
     const int MidMemoryMb = 6144;
-
-    static Settings? instance;
 
     public GameObject? SettingPanel;
     public GameObject? BG;
@@ -33,21 +31,6 @@ public sealed class Settings : Component
     public Toggle? VSyncToggle;
     public Toggle? InvertYToggle;
 
-    /// <summary>The machine's memory in MB; tests give their own.</summary>
-    public static Func<long> SystemMemoryMb = static () => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
-
-    /// <summary>Applies a graphics level to the renderer; the window host sets it, headless runs leave it empty.</summary>
-    public static Action<int>? GraphicsLevelApplied;
-
-    public static Settings? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance;
-        }
-    }
-
     /// <summary>Raised when the panel is closed (the main menu's first-run chain follows it).</summary>
     public event Action? Closed;
 
@@ -56,12 +39,8 @@ public sealed class Settings : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        base.Awake();
+        if (IsDuplicate) return;
         if (!Progress.HasKey(MenuKeys.Volume)) Progress.SetFloat(MenuKeys.Volume, AudioLevels.DefaultVolume);
         SoundSlider?.SetValueWithoutNotify(Progress.GetFloat(MenuKeys.Volume, AudioLevels.DefaultVolume));
         AudioLevels.Apply();
@@ -74,19 +53,13 @@ public sealed class Settings : Component
         FullscreenToggle?.OnValueChanged.AddListener(SetFullscreen);
         VSyncToggle?.OnValueChanged.AddListener(SetVSync);
         InvertYToggle?.OnValueChanged.AddListener(SetInvertY);
-        if (GameObject.Transform.Parent == null) DontDestroyOnLoad(GameObject);
         SettingPanel?.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Level 0 below 2048 MB, level 1 below 6144 MB, else level 2.</summary>
     public void CheckMemory()
     {
-        long m = SystemMemoryMb();
+        long m = GraphicsHost.Current.MemoryMb();
         Log.Debug("Total Memory: " + m + " MB");
         SetGraphics(LevelForMemory(m));
     }
@@ -103,7 +76,7 @@ public sealed class Settings : Component
             if (GraphicsBtns[i] != null) GraphicsBtns[i].Interactable = i != level;
         GraphicsLevel = level;
         Progress.SetInt(MenuKeys.Graphics, level);
-        GraphicsLevelApplied?.Invoke(level);
+        GraphicsHost.Current.Apply?.Invoke(level);
     }
 
     [Bindable]
