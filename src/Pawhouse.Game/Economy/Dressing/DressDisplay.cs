@@ -2,7 +2,6 @@ using System.Numerics;
 using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
-using Pawhouse.Engine.Input;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Game.Core;
 
@@ -16,8 +15,6 @@ namespace Pawhouse.Game.Economy;
 public sealed class DressDisplay : SceneSingleton<DressDisplay>
 {
     public const float ShowSeconds = 6f;
-    /// <summary>The input action that asks for the view.</summary>
-    public const string Action = "ShowOff";
     const float LiftAbovePlayer = 0.1f;
 
     /// <summary>An overlay camera shown with the view, if the scene has one.</summary>
@@ -41,15 +38,10 @@ public sealed class DressDisplay : SceneSingleton<DressDisplay>
         Cam?.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        if (InputSystem.GetButtonDown(Action) && Time.TimeScale > 0f && UIManager.Instance is { isFocus: false }) ShowTheDress();
-    }
-
     [Bindable]
     public void ShowTheDress()
     {
-        if (IsShowing) return;
+        if (IsShowing || Time.TimeScale == 0f || UIManager.Instance is { isFocus: true }) return;
         var player = GameManager.Instance?.Player;
         if (player == null) return;
         showing = StartRoutine(Show(player));

@@ -34,7 +34,9 @@ public static class KeyRebinding
         int i = IndexOf(action, half, slot);
         if (i < 0) return "-";
         var b = InputSystem.Bindings.Get(action)[i];
-        return BindingNames.Of(b, half);
+        if (half == BindingHalf.Whole) return InputPrompt.Name(b);
+        var key = half == BindingHalf.Negative ? b.NegativeKey : b.Key;
+        return key == KeyCode.None ? "-" : InputPrompt.KeyName(key);
     }
 
     /// <summary>Keys and mouse buttons go on actions; a movement direction takes keys only.</summary>

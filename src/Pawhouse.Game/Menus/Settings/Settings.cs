@@ -30,6 +30,10 @@ public sealed class Settings : PersistentSingleton<Settings>
     public Toggle? FullscreenToggle;
     public Toggle? VSyncToggle;
     public Toggle? InvertYToggle;
+    public Toggle? MusicToggle;
+    /// <summary>The panel's pages, and which of them holds the language list.</summary>
+    public Presentation.TabGroup? Tabs;
+    public int LanguageTab = 2;
 
     /// <summary>Raised when the panel is closed (the main menu's first-run chain follows it).</summary>
     public event Action? Closed;
@@ -53,6 +57,7 @@ public sealed class Settings : PersistentSingleton<Settings>
         FullscreenToggle?.OnValueChanged.AddListener(SetFullscreen);
         VSyncToggle?.OnValueChanged.AddListener(SetVSync);
         InvertYToggle?.OnValueChanged.AddListener(SetInvertY);
+        MusicToggle?.OnValueChanged.AddListener(SetMusic);
         SettingPanel?.SetActive(false);
     }
 
@@ -90,13 +95,23 @@ public sealed class Settings : PersistentSingleton<Settings>
             VSyncToggle?.SetIsOnWithoutNotify(window.VSync);
         }
         InvertYToggle?.SetIsOnWithoutNotify(LookInversion.IsInverted);
+        MusicToggle?.SetIsOnWithoutNotify(MusicManager.MusicOn);
         SoundSlider?.SetValueWithoutNotify(AudioLevels.StoredVolume);
         SettingPanel.SetActive(true);
+    }
+
+    /// <summary>The panel at its language list (the main menu's language button).</summary>
+    [Bindable]
+    public void OpenLanguage()
+    {
+        OpenSettings();
+        Tabs?.Show(LanguageTab);
     }
 
     [Bindable]
     public void CloseSettingsPanel()
     {
+        MusicManager.Click();
         SettingPanel?.SetActive(false);
         Closed?.Invoke();
     }
@@ -122,4 +137,12 @@ public sealed class Settings : PersistentSingleton<Settings>
 
     [Bindable]
     public void SetInvertY(bool on) => LookInversion.Set(on);
+
+    [Bindable]
+    public void SetMusic(bool on)
+    {
+        var music = MusicManager.instance;
+        if (music != null) music.SetMusic(on);
+        else Progress.SetInt(MusicManager.MusicOffKey, on ? 0 : 1);
+    }
 }
