@@ -18,13 +18,14 @@ public static class GameSetup
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
     {
         Version = Version,
-        DefaultScene = SceneNames.House,
+        DefaultScene = SceneNames.Splash,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
-        BeforeFirstScene = (_, _) =>
+        BeforeFirstScene = (_, options) =>
         {
-            // Until the menus choose a mode, a first run plays the house.
-            if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
+            // A mode's scene started by itself (--scene House) plays that mode until the menus choose one.
+            if (options.Scene is { } scene && IsStoryMode(scene) && Progress.GetString(Keys.ModeName).Length == 0)
+                Progress.SetString(Keys.ModeName, scene);
         },
         FillGameReport = (_, game) =>
         {
@@ -32,6 +33,9 @@ public static class GameSetup
             Tasks.TaskManager.FillReport(game);
         },
     };
+
+    static bool IsStoryMode(string scene)
+        => scene is SceneNames.House or SceneNames.ButcherHouse or SceneNames.Garage or SceneNames.Garden;
 
     /// <summary>The day being played: its mode, the stored index it started with, its activity, how it stands and the frame it started on.</summary>
     public static JsonObject DayReport()

@@ -52,12 +52,14 @@ public sealed class UiFonts : IDisposable
 
     /// <summary>
     /// Symbols the menus draw as icons: star, heart, crown, play arrows, gear, notes, sun, umbrella,
-    /// flag, check and cross marks, the reload arrow, the house, a dot, a flower and a snowflake.
+    /// flag, check and cross marks, the reload arrow, the house, a dot, a flower, a snowflake, scissors,
+    /// hammer and pick, a steaming pot, and triangles up and down, a square and a diamond.
     /// </summary>
     static readonly int[] IconCodepoints =
     {
         0x2605, 0x2665, 0x265B, 0x25B6, 0x25C0, 0x2699, 0x266A, 0x266B, 0x2600, 0x2602,
-        0x2691, 0x2714, 0x2716, 0x21BA, 0x2302, 0x25CF, 0x273F, 0x2744,
+        0x2691, 0x2714, 0x2716, 0x21BA, 0x2302, 0x25CF, 0x273F, 0x2744, 0x2702, 0x2692, 0x2668,
+        0x25B2, 0x25BC, 0x25A0, 0x25C6,
     };
 
     /// <summary>

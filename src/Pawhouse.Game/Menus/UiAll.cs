@@ -202,6 +202,14 @@ public sealed class UiAll : Component
         Settings.Instance?.OpenSettings();
     }
 
+    /// <summary>Opens the settings panel at its language list (the language button).</summary>
+    [Bindable]
+    public void OpenLanguage()
+    {
+        MusicManager.Click();
+        Settings.Instance?.OpenLanguage();
+    }
+
     /// <summary>Leaves the game (the desktop's quit button).</summary>
     [Bindable]
     public void QuitGame()

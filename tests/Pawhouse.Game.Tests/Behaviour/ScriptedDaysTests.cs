@@ -10,14 +10,14 @@ public class ScriptedDaysTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    /// <summary>One headless run of the script with a store of its own under <paramref name="run"/>.</summary>
+    /// <summary>One headless run of the script, started in the house, with a store of its own under <paramref name="run"/>.</summary>
     (int exit, JsonObject report) Run(string script, string run = "run", params string[] extra)
     {
         var data = dir.File(run);
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        var args = new List<string> { "--headless", "--scene", "House", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
         args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);

@@ -12,6 +12,8 @@ public sealed class TextureCustomHandler : Component
     public Text? CashTxt;
     public int Price;
     public bool IsTexture = true;
+    /// <summary>A sample of the coat, painted in the current pet's colours.</summary>
+    public Pawhouse.Engine.UI.Image? Swatch;
 
     Button? btn;
 
@@ -47,8 +49,11 @@ public sealed class TextureCustomHandler : Component
     public void Status()
     {
         var shop = TextureCustom.Instance;
-        if (shop == null || CashTxt == null) return;
-        CashTxt.SetText(shop.IsOwned(index_) ? ShopLabels.Get(ShopLabels.Owned) : Price.ToString(CultureInfo.InvariantCulture));
+        if (shop == null) return;
+        CashTxt?.SetText(shop.IsOwned(index_) ? ShopLabels.Get(ShopLabels.Owned) : Price.ToString(CultureInfo.InvariantCulture));
+        if (Swatch == null) return;
+        var coats = shop.Coats(Customization.Instance is { IsCat: true } ? CharacterType.Cat : CharacterType.Dog);
+        if (index_ >= 0 && index_ < coats.Count) Swatch.Color = coats[index_].Fur;
     }
 
     public Button? GetBtn() => btn;

@@ -22,6 +22,8 @@ public sealed class DailyRewardUI : Component
     public Text? textReward;
     public Image? imageRewardBackground;
     public Image? imageReward;
+    /// <summary>The symbol drawn on the picture.</summary>
+    public Text? iconText;
     public Color colorClaim = new(0.55f, 0.55f, 0.6f);
     public Color colorUnclaimed = Color.White;
     public GameObject? ClaimedImage;
@@ -43,7 +45,12 @@ public sealed class DailyRewardUI : Component
         string unit = reward == null ? "" : L10n.Get(reward.unit);
         if (amount >= 1) textReward?.SetText(showRewardName ? amount.ToString(CultureInfo.InvariantCulture) + " " + unit : amount.ToString(CultureInfo.InvariantCulture));
         else textReward?.SetText(unit);
-        if (imageReward != null && reward != null && reward.sprite.Length > 0) imageReward.Sprite = reward.sprite;
+        if (imageReward != null && reward != null)
+        {
+            if (reward.sprite.Length > 0) imageReward.Sprite = reward.sprite;
+            imageReward.Color = reward.color;
+        }
+        if (reward != null && reward.icon.Length > 0) iconText?.SetText(reward.icon);
         isCoin = day is 1 or 2 or 6;
         if (isCoin) OnCoinReward.Invoke();
     }
@@ -67,6 +74,7 @@ public sealed class DailyRewardUI : Component
             default:
                 if (imageRewardBackground != null) imageRewardBackground.Color = colorClaim;
                 if (imageReward != null) imageReward.Color = colorClaim;
+                iconText?.GameObject.SetActive(false);
                 ClaimedImage?.SetActive(true);
                 textDay?.GameObject.SetActive(false);
                 textReward?.GameObject.SetActive(false);

@@ -32,6 +32,8 @@ public sealed class DailyRewardsInterface : Component
     public Text? textReward;
     public Button? buttonCloseReward;
     public Image? imageReward;
+    /// <summary>The symbol drawn on the pop-up's picture.</summary>
+    public Text? iconReward;
     public Button? buttonClaim;
     public Button? buttonClose;
     public Button? buttonCloseWindow;
@@ -169,7 +171,12 @@ public sealed class DailyRewardsInterface : Component
         panelReward?.SetActive(true);
         var r = dailyRewards?.GetReward(day);
         if (r == null) return;
-        if (imageReward != null && r.sprite.Length > 0) imageReward.Sprite = r.sprite;
+        if (imageReward != null)
+        {
+            if (r.sprite.Length > 0) imageReward.Sprite = r.sprite;
+            imageReward.Color = r.color;
+        }
+        if (r.icon.Length > 0) iconReward?.SetText(r.icon);
         string unit = L10n.Get(r.unit);
         textReward?.SetText(r.reward > 0
             ? string.Format(CultureInfo.InvariantCulture, L10n.Get("You got {0} {1}!"), r.reward, unit)

@@ -10,6 +10,9 @@ public sealed class Reward
     /// <summary>The card's picture (a content path), if any.</summary>
     public string sprite = "";
     public bool isCoin;
+    /// <summary>The card's picture drawn from the menu font (a coin's "$", a crown), with its colour, when there is no sprite.</summary>
+    public string icon = "";
+    public Pawhouse.Engine.Mathx.Color color = Pawhouse.Engine.Mathx.Color.White;
     /// <summary>Store keys set to 1 when the day is claimed: the clothes an item day hands out.</summary>
     public List<string> gifts = new();
 }
