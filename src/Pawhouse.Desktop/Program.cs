@@ -67,6 +67,8 @@ public static class Program
             engineSettings.File.Save();
         };
         loop.PauseOnFocusLoss = saved.PauseOnFocusLoss;
+        // Store and privacy links open in the system's browser only from a window (headless runs just log them).
+        Game.Ads.KyPlatform.UrlOpener = static url => Raylib_cs.Raylib.OpenURL(url);
         var console = new DevTools.DevConsole(loop.Commands);
         var pointer = new UI.UiPointerFeed();
         host.BeforeFrame = () =>

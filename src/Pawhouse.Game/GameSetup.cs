@@ -12,7 +12,11 @@ public static class GameSetup
 {
     public const string Version = "0.1.0";
 
-    public static void Register(ContentLibrary content) => content.Types.AddAssembly(typeof(GameSetup).Assembly);
+    public static void Register(ContentLibrary content)
+    {
+        content.Types.AddAssembly(typeof(GameSetup).Assembly);
+        Animation.GameAnimation.Register();
+    }
 
     /// <summary>The hooks of a run; <paramref name="audio"/> makes the host's sound device (null: silent).</summary>
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
@@ -21,15 +25,19 @@ public static class GameSetup
         DefaultScene = SceneNames.Splash,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
-        BeforeFirstScene = (_, options) =>
+        BeforeFirstScene = (world, options) =>
         {
             // A mode's scene started by itself (--scene House) plays that mode until the menus choose one.
             if (options.Scene is { } scene && IsStoryMode(scene) && Progress.GetString(Keys.ModeName).Length == 0)
                 Progress.SetString(Keys.ModeName, scene);
+            // The ads kit lives for the whole run, whichever scene the run starts in (the splash or a
+            // scene started by itself), so it is created here rather than placed in one scene.
+            Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
         FillGameReport = (_, game) =>
         {
             game["day"] = DayReport();
+            game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },
     };

@@ -109,6 +109,7 @@ public sealed class InputBindings
         b.Put(InputNames.Prank, InputBinding.OfKey(KeyCode.G), InputBinding.OfButton(GamepadButton.LeftShoulder));
         b.Put(InputNames.Settings, InputBinding.OfKey(KeyCode.O));
         b.Put(InputNames.ShowOff, InputBinding.OfKey(KeyCode.C), InputBinding.OfButton(GamepadButton.DpadUp));
+        b.Put(InputNames.WatchAd, InputBinding.OfKey(KeyCode.B));
 
         b.Put(InputNames.Horizontal, InputBinding.OfKeys(KeyCode.A, KeyCode.D), InputBinding.OfKeys(KeyCode.Left, KeyCode.Right), InputBinding.OfAxis(GamepadAxis.LeftX));
         b.Put(InputNames.Vertical, InputBinding.OfKeys(KeyCode.S, KeyCode.W), InputBinding.OfKeys(KeyCode.Down, KeyCode.Up), InputBinding.OfAxis(GamepadAxis.LeftY, -1f));

@@ -30,6 +30,7 @@ public static class InputNames
     public const string Settings = "Settings";
     /// <summary>The pet shows itself off to the camera, dressed as it is.</summary>
     public const string ShowOff = "Show Off";
+    public const string WatchAd = "Watch Ad";
 
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Navigation;
 
@@ -17,10 +18,10 @@ public sealed class NavMeshAgent : Component
     /// <summary>Destinations closer than this to the current one keep the path instead of planning again.</summary>
     const float SameDestination = 0.01f;
 
-    public float Speed = 3.5f;              // m/s
+    [Range(0, 1000)] public float Speed = 3.5f;              // m/s
     public float AngularSpeed = 120f;       // deg/s
     public float Acceleration = 8f;         // m/s²
-    public float StoppingDistance = 0f;     // m
+    [Range(0, 1000)] public float StoppingDistance = 0f;     // m
     public bool AutoBraking = true;
     public bool UpdatePosition = true;
     public bool UpdateRotation = true;

@@ -1,4 +1,5 @@
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Navigation;
 
@@ -7,12 +8,12 @@ namespace Pawhouse.Engine.Navigation;
 /// </summary>
 public sealed class NavSurface : Component
 {
-    public float AgentRadius = 0.3f;
-    public float AgentHeight = 1.8f;
-    public float MaxSlope = 45f;
-    public float MaxStep = 0.35f;
-    public float CellSize = 0.15f;
-    public float CellHeight = 0.05f;
+    [Range(0.01f, 10)] public float AgentRadius = 0.3f;
+    [Range(0.01f, 100)] public float AgentHeight = 1.8f;
+    [Range(0, 90)] public float MaxSlope = 45f;
+    [Range(0, 10)] public float MaxStep = 0.35f;
+    [Range(0.01f, 10)] public float CellSize = 0.15f;
+    [Range(0.005f, 10)] public float CellHeight = 0.05f;
     public bool BakeOnStart = true;
 
     NavMesh? baked;

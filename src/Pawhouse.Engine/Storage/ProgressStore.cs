@@ -32,9 +32,13 @@ public sealed class ProgressStore : IDisposable
     const string CorruptSuffix = ".corrupt-";
     static readonly string[] SidecarSuffixes = { "-journal", "-wal", "-shm" };
 
-    readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
+    // Room for every key the game keeps from the start, so a key first written during play (a flag
+    // set after a few seconds) does not grow the tables inside a frame.
+    const int InitialKeys = 256;
+
+    readonly Dictionary<string, StoreValue> values = new(InitialKeys, StringComparer.Ordinal);
     // Keys set or deleted since the last save; a key here that is missing from values is a delete.
-    readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    readonly HashSet<string> pending = new(InitialKeys, StringComparer.Ordinal);
     readonly string? filePath;
     SqliteConnection? connection;
     SqliteCommand? upsert;

@@ -34,13 +34,13 @@ public sealed class LevelSelection : Component
         int unlocked = Progress.GetInt(MenuKeys.UnlockLevel);
         for (int i = 0; i <= unlocked && i < levelButttons.Count; i++)
             if (levelButttons[i] != null) levelButttons[i].Interactable = true;
-        MenuAnalytics.Screen("Level Selection");
+        AdsManager.Analytics("Level Selection");
     }
 
     [Bindable]
     public void OnClick_Level(int id)
     {
-        MenuAds.Interstitial("level");
+        AdsManager.Interstitial_Ad();
         Progress.SetInt(MenuKeys.Activity, id);
         Loading.Instance?.LoadingScreen(SceneNames.Controller);
         MusicManager.Click();

@@ -20,7 +20,7 @@ public sealed class ModeSelection : Component
     protected override void OnEnable()
     {
         for (int i = 0; i < GameModes.Count; i++) ShowMode(GameModes[i]);
-        MenuAnalytics.Screen("Mode Selection");
+        AdsManager.Analytics("Mode Selection");
     }
 
     void ShowMode(Modes mode)
@@ -62,7 +62,7 @@ public sealed class ModeSelection : Component
             Log.Info($"Mode {mode.ModeNo} has no scene in this build; nothing to unlock.");
             return;
         }
-        MenuAds.Rewarded("mode unlock", () => Unlocked(mode));
+        AdsManager.Rewarded_Ad(() => Unlocked(mode));
     }
 
     /// <summary>The confirm panel's yes: unlock the mode it was opened for.</summary>
@@ -78,7 +78,7 @@ public sealed class ModeSelection : Component
         Progress.SetInt(mode.UnlockKey, 1);
         mode.IsUnlocked = true;
         mode.OnReachLevel.Invoke();
-        MenuAnalytics.Screen("ModeUnlockedByAd" + mode.ModeNo);
+        AdsManager.Analytics("ModeUnlockedByAd" + mode.ModeNo);
         KyHaptics.Play(VibrationTypes.Reward);
     }
 

@@ -25,7 +25,7 @@ public sealed class StorySelection : Component
         if (KyLoading.Instance is { IsBusy: true }) return;
         MusicManager.Click();
         MenuLoads.Held(SceneNames.ModeSelection, 0);
-        MenuAnalytics.Screen("StoryModeSelected");
+        AdsManager.Analytics("StoryModeSelected");
     }
 
     [Bindable]
@@ -34,8 +34,8 @@ public sealed class StorySelection : Component
         if (!MenuLoads.Exists(SceneNames.Prank) || KyLoading.Instance is { IsBusy: true }) return;
         MusicManager.Click();
         MenuLoads.Held(SceneNames.Prank, 0);
-        MenuAds.Interstitial("prank mode");
-        MenuAnalytics.Screen("PrankModeSelected");
+        AdsManager.Interstitial_Ad();
+        AdsManager.Analytics("PrankModeSelected");
     }
 
     [Bindable]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Hosting;
+using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
@@ -66,7 +67,7 @@ public sealed class UiAll : Component
     protected override void Start()
     {
         ShowCash(Cash);
-        MenuAnalytics.Screen("Main Menu");
+        AdsManager.Analytics("Main Menu");
         if (Progress.GetInt(MenuKeys.FirstTime) == 0) StartRoutine(OpenLanguageLater());
         Progress.SetInt(Keys.InGamePrankMode, 0);
         settings = Settings.Instance;
@@ -96,7 +97,7 @@ public sealed class UiAll : Component
     public void playBtn()
     {
         if (KyLoading.Instance is { IsBusy: true }) return;
-        MenuAds.Interstitial("play");
+        AdsManager.Interstitial_Ad();
         MusicManager.Click();
         MenuLoads.Held(SceneNames.StorySelection, PlayLoadSeconds);
         KyHaptics.Play(VibrationTypes.ButtonClick);
@@ -107,7 +108,7 @@ public sealed class UiAll : Component
     public void PrankMode()
     {
         if (!MenuLoads.Exists(SceneNames.Prank) || KyLoading.Instance is { IsBusy: true }) return;
-        MenuAds.Interstitial("prank mode");
+        AdsManager.Interstitial_Ad();
         MusicManager.Click();
         MenuLoads.Held(SceneNames.Prank, PlayLoadSeconds);
         KyHaptics.Play(VibrationTypes.ButtonClick);
@@ -117,7 +118,7 @@ public sealed class UiAll : Component
     public void AddCashOnAd(int add)
     {
         Wallet.Add(add);
-        MenuAds.Interstitial("cash");
+        AdsManager.Interstitial_Ad();
     }
 
     [Bindable]
@@ -128,7 +129,7 @@ public sealed class UiAll : Component
     public void WatchVideoToGetCash()
     {
         MusicManager.Click();
-        MenuAds.Rewarded("main menu cash", GrantVideoCash);
+        AdsManager.Rewarded_Ad(GrantVideoCash);
     }
 
     void GrantVideoCash()
@@ -146,7 +147,7 @@ public sealed class UiAll : Component
             Progress.SetInt(MenuKeys.DailyAd, 1);
             return;
         }
-        MenuAds.Interstitial("daily reward");
+        AdsManager.Interstitial_Ad();
     }
 
     /// <summary>On a first run, closing the settings opens the daily rewards with its first card pointed out.</summary>
@@ -173,21 +174,22 @@ public sealed class UiAll : Component
     [Bindable]
     public void RateUs()
     {
-        Platform.For(World.Require()).OpenUrl(StoreLinks.RateUs);
+        AdsManager.Rate_Us();
         MusicManager.Click();
     }
 
     [Bindable]
     public void PrivacyPolicy()
     {
-        Platform.For(World.Require()).OpenUrl(StoreLinks.PrivacyPolicy);
+        try { AdsManager.Privacy_Policy(MenuLinks.PrivacyPolicy); }
+        catch (InvalidOperationException e) { Log.Warn("Privacy page not opened: " + e.Message); }
         MusicManager.Click();
     }
 
     [Bindable]
     public void MoreGames()
     {
-        Platform.For(World.Require()).OpenUrl(StoreLinks.MoreGames);
+        AdsManager.MoreGames();
         MusicManager.Click();
     }
 

@@ -51,6 +51,12 @@ public sealed class QuickInputWindowTests : IDisposable
         Assert.True(HasXdotool(), "the window tests drive the game with xdotool (apt-get install xdotool)");
         var script = Path.Combine(dir, "quick.txt");
         File.WriteAllText(script, "120 quit\n");
+        // No ad network fills: the finished day's interstitial would cover the panel this test clicks.
+        var ads = Pawhouse.Game.Ads.Settings.AdsKitSettingsFile.Parse("ads.json",
+            File.ReadAllText(Path.Combine(Pawhouse.Engine.Scenes.ContentLibrary.FindDefaultRoot()!, Pawhouse.Game.Ads.Settings.AdsKitSettingsFile.DefaultsPath)))!;
+        ads.AppLovin.FillRate = 0;
+        ads.LevelPlay.FillRate = 0;
+        File.WriteAllText(Path.Combine(dir, "ads.json"), Pawhouse.Game.Ads.Settings.AdsKitSettingsFile.ToJson(ads));
         var program = typeof(WindowHost).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene House --script \"{script}\" --data-dir \"{dir}\" --log-level info")
         {
@@ -71,9 +77,9 @@ public sealed class QuickInputWindowTests : IDisposable
             Xdotool("key k");
             Assert.True(WaitFor("HouseDay1_Skip", 20), "a key tapped inside one frame was lost");
 
-            // The complete panel frees the cursor; Next sits at the right of its buttons.
+            // The complete panel frees the cursor; Next sits at the right of its four buttons.
             Thread.Sleep(800);
-            Xdotool("mousemove 842 500");
+            Xdotool("mousemove 940 500");
             Thread.Sleep(300);
             Xdotool("click 1");
             Assert.True(WaitFor("HouseDay2_Start", 40), "a click inside one frame was lost");

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole headless runs of the program, as CI and bots drive it.</summary>
+[Collection(ProgramRuns.Name)]
 public class ProgramRunTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-run");
@@ -83,5 +84,60 @@ public class ProgramRunTests : IDisposable
         var (exit, r) = Run("0 assert-store Cash int 40\n0.1 quit\n");
         Assert.Equal(0, exit);
         Assert.Equal(40, (int)r["store"]!["Cash"]!);
+    }
+
+    /// <summary>A copy of the shipped content (templates, layers, the ads kit's files) with no scenes, for a test to write its own.</summary>
+    string ContentWithScenes()
+    {
+        var shipped = Scenes.ShippedContent.Create().Root!;
+        var content = dir.File("content");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(shipped, file);
+            if (relative.StartsWith("scenes", StringComparison.Ordinal)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(content, relative))!);
+            File.Copy(file, Path.Combine(content, relative));
+        }
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        return content;
+    }
+
+    [Fact]
+    public void SharedSceneThatFailsDuringPlay_StopsTheRun_WithTheErrorAndNoStackTrace()
+    {
+        var content = ContentWithScenes();
+        File.WriteAllText(Path.Combine(content, "scenes", "Env.yaml"), """
+            objects:
+              - name: Managers
+                components:
+                  - {type: EnvironmentSceneLoadManager, LoadingTime: 0}
+            """);
+        File.WriteAllText(Path.Combine(content, "scenes", "Controller.yaml"), "objects:\n  - name: Pet\n    scale: [3, 2, 3\n    position: [0, 1, 0]\n");
+        var args = new[] { "--headless", "--scene", "Env", "--content", content, "--data-dir", dir.Path, "--frames", "600", "--report", Path.Combine(dir.Path, "r.json") };
+        var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
+
+        int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
+
+        Assert.Equal(3, exit);
+        var log = File.ReadAllText(Path.Combine(dir.Path, "pawhouse.log"));
+        Assert.Matches(@"Scene ""Controller"" failed to load:\s+\S*Controller\.yaml:\d+:\d+: ", log);
+        Assert.DoesNotContain(" at Pawhouse", log);
+        var report = JsonNode.Parse(File.ReadAllText(Path.Combine(dir.Path, "r.json")))!.AsObject();
+        Assert.True((int)report["frames"]! < 600);
+        Assert.Equal(3, (int)report["exit_code"]!);
+    }
+
+    [Fact]
+    public void SceneMissingARequiredReference_ExitsNonZero_NamingFileLineAndObject()
+    {
+        var content = ContentWithScenes();
+        File.WriteAllText(Path.Combine(content, "scenes", "Hud.yaml"), "objects:\n  - name: Screen\n    components:\n      - {type: Fading, FadeOutOnLoad: true}\n");
+        var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "Hud", "--content", content, "--data-dir", dir.Path, "--frames", "10" }, out var error)
+            ?? throw new InvalidOperationException(error);
+
+        int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
+
+        Assert.Equal(3, exit);
+        Assert.Matches(@"Hud\.yaml:4:9: object 'Screen', Fading: required field 'Fader' is not set", File.ReadAllText(Path.Combine(dir.Path, "pawhouse.log")));
     }
 }

@@ -5,6 +5,7 @@ using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 
 namespace Pawhouse.Game.Tests.Core;
@@ -23,12 +24,12 @@ public class HudFlowTests : IDisposable
     {
         s.StartMode("House", 0);
         Progress.SetInt("Cash", 1000);
-        int ads = AdRequests.InterstitialCount;
+        var facade = new GameObject("Ads").AddComponent<AddsCalling>();
         Hud.MissionComplete(250);
         Assert.Equal(1250, Progress.GetInt("Cash"));
         Assert.Equal("X250", Hud.MissionRewardTxt!.Value);
         Assert.Equal("1250", Hud.currentReward_txt!.Value);
-        Assert.Equal(ads + 1, AdRequests.InterstitialCount);
+        Assert.Equal(1, facade.Stats.InterstitialRequests);
         Assert.True(Hud.isFocus);
         Assert.False(GameManager.Instance!.PlayerController!.CanControl);
     }

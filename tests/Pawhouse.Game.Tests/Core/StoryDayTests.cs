@@ -2,6 +2,7 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Humans;
 using Pawhouse.Game.Menus;

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.UI;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Humans;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 
 namespace Pawhouse.Game.Economy;

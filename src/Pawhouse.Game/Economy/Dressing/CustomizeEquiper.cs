@@ -1,4 +1,4 @@
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Storage;

@@ -197,7 +197,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         UpdateCash();
         customHandle.Status();
         PriceText?.SetText(ShopLabels.Get(ShopLabels.Owned));
-        MenuAnalytics.Screen("Dog Buyed " + index_.ToString(CultureInfo.InvariantCulture));
+        AdsManager.Analytics("Dog Buyed " + index_.ToString(CultureInfo.InvariantCulture));
         CashAnimateManager.Instance?.Animate();
     }
 
@@ -230,7 +230,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         if (textures != null) Progress.SetInt(textures.itemName + EconomyKeys.Texture, Val);
         var list = Registered;
         for (int i = 0; i < list.Count; i++) list[i].SetTexture();
-        MenuAds.Interstitial("equip");
+        AdsManager.Interstitial_Ad();
     }
 
     /// <summary>A rewarded video for cash: the 200 come with the reward, when the video has been watched.</summary>
@@ -238,7 +238,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
     public void showRewardedAd()
     {
         MusicManager.Click();
-        MenuAds.Rewarded("clothes shop cash", GrantVideoCash);
+        AdsManager.Rewarded_Ad(GrantVideoCash);
     }
 
     void GrantVideoCash()
@@ -254,7 +254,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
     public void AddCashOnAd(int add)
     {
         Wallet.Add(add);
-        MenuAds.PersistentInterstitial("clothes shop");
+        AdsManager.Persistent_Interstitial_Ad();
     }
 
     // ---- in a day ---------------------------------------------------------------------------
@@ -270,7 +270,7 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         hud?.ControlsGroup?.GameObject.SetActive(false);
         PlacePreview(World.Require().Scenes.ActiveScene?.Name ?? "");
         OnShopOpened?.Invoke();
-        MenuAnalytics.Screen("CustomizationBtnClicked");
+        AdsManager.Analytics("CustomizationBtnClicked");
     }
 
     [Bindable]
@@ -389,10 +389,10 @@ public sealed class CharacterCustom : SceneSingleton<CharacterCustom>
         var scene = MenuLoads.StoredScene(Progress.GetString(Keys.ModeName), SceneNames.ModeSelection);
         MenuLoads.Held(scene, scene == SceneNames.ModeSelection ? 0 : StartLoadSeconds);
         MusicManager.Click();
-        if (Progress.GetInt(EconomyKeys.Itsmyfirsttimee) != 0) MenuAds.Interstitial("start");
+        if (Progress.GetInt(EconomyKeys.Itsmyfirsttimee) != 0) AdsManager.Interstitial_Ad();
         else Progress.SetInt(EconomyKeys.Itsmyfirsttimee, 1);
         KyHaptics.Play(VibrationTypes.ButtonClick);
-        MenuAnalytics.Screen(Progress.GetInt(EconomyKeys.Character, 1) == 1 ? "Dog Selected" : "Cat Selected");
+        AdsManager.Analytics(Progress.GetInt(EconomyKeys.Character, 1) == 1 ? "Dog Selected" : "Cat Selected");
     }
 
     [Bindable]

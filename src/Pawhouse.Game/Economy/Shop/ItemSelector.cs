@@ -66,7 +66,7 @@ public sealed class ItemSelector : SceneSingleton<ItemSelector>
     public void WatchVideoToGetCash()
     {
         MusicManager.Click();
-        MenuAds.Rewarded("customisation cash", () =>
+        AdsManager.Rewarded_Ad(() =>
         {
             int balance = CashWallet.For(World.Require()).Add(WatchVideoCash);
             OwnCashText?.SetText(balance.ToString(CultureInfo.InvariantCulture));

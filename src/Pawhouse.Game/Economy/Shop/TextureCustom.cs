@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pawhouse.Engine.Characters;
+using Pawhouse.Game.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Storage;
@@ -150,7 +150,7 @@ public sealed class TextureCustom : SceneSingleton<TextureCustom>
         UpdateCash();
         customHandle.Status();
         PriceText?.SetText(ShopLabels.Get(ShopLabels.Owned));
-        MenuAnalytics.Screen("Dog Buyed " + index_.ToString(CultureInfo.InvariantCulture));
+        AdsManager.Analytics("Dog Buyed " + index_.ToString(CultureInfo.InvariantCulture));
         CashAnimateManager.Instance?.Animate();
     }
 
@@ -170,7 +170,7 @@ public sealed class TextureCustom : SceneSingleton<TextureCustom>
     public void showRewardedAd()
     {
         MusicManager.Click();
-        MenuAds.Rewarded("coat shop cash", () =>
+        AdsManager.Rewarded_Ad(() =>
         {
             Wallet.Add(VideoCash);
             UpdateCash();

@@ -110,7 +110,7 @@ public sealed class WheelManager : Component
     public void SpinTheWheel()
     {
         if (IsSpinning || popUp is { IsRunning: true }) return;
-        if (Spins <= 0) MenuAds.Interstitial("wheel");
+        if (Spins <= 0) AdsManager.Interstitial_Ad();
         PickWinningItem(null);
         int seconds = GameRandom.Range(minSpinTime, maxSpinTime);
         turning = StartRoutine(Turn(seconds, winningItem));
@@ -126,7 +126,7 @@ public sealed class WheelManager : Component
         Progress.SetInt(MenuKeys.Spin, Spins + 1);
         RefreshTexts();
         btnPlaySpin?.GameObject.SetActive(true);
-        MenuAds.Interstitial("extra spin");
+        AdsManager.Interstitial_Ad();
     }
 
     /// <summary>
@@ -259,7 +259,7 @@ public sealed class WheelManager : Component
     {
         if (StoreItemFor2x == null || doubled) return;
         MusicManager.Click();
-        MenuAds.Rewarded("wheel double", TwoXSpinReward);
+        AdsManager.Rewarded_Ad(TwoXSpinReward);
     }
 
     /// <summary>The prize pop-up: the wheel hides, and a copy of the prize's sector grows in its place.</summary>
