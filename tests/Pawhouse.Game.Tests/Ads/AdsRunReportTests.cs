@@ -1,12 +1,11 @@
 using System.Text.Json.Nodes;
 using Pawhouse.Engine.Hosting;
 using Pawhouse.Game.Ads.Settings;
-using Pawhouse.Game.Tests.Behaviour;
 
 namespace Pawhouse.Game.Tests.Ads;
 
 /// <summary>Whole headless runs with ads.json pointing the descriptor at a local server, as the report tells them.</summary>
-[Collection(ProgramRuns.Name)]
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class AdsRunReportTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-adsrun-" + Guid.NewGuid().ToString("N"));
