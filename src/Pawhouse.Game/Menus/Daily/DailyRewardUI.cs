@@ -78,7 +78,12 @@ public sealed class DailyRewardUI : Component
                 ClaimedImage?.SetActive(true);
                 textDay?.GameObject.SetActive(false);
                 textReward?.GameObject.SetActive(false);
-                ClaimBtn?.GameObject.SetActive(false);
+                // A card that is its own claim button stays on show, claimed, and only stops taking clicks.
+                if (ClaimBtn != null)
+                {
+                    if (ClaimBtn.GameObject == GameObject) ClaimBtn.Interactable = false;
+                    else ClaimBtn.GameObject.SetActive(false);
+                }
                 StopPulse();
                 break;
         }
