@@ -50,7 +50,9 @@ public sealed class Settings : PersistentSingleton<Settings>
         AudioLevels.Apply();
         if (!Progress.HasKey(MenuKeys.Senstivity)) Progress.SetFloat(MenuKeys.Senstivity, 1f);
         SenstivitySlider?.SetValueWithoutNotify(Progress.GetFloat(MenuKeys.Senstivity, 1f));
-        if (Progress.GetInt(MenuKeys.FirstTime) != 0) SetGraphics(Progress.GetInt(MenuKeys.Graphics));
+        // A level chosen (or detected) on an earlier start is kept even before the first-run walk-through
+        // is over: the memory check picks one only when none is stored yet.
+        if (Progress.GetInt(MenuKeys.FirstTime) != 0 || Progress.HasKey(MenuKeys.Graphics)) SetGraphics(Progress.GetInt(MenuKeys.Graphics));
         else CheckMemory();
         SoundSlider?.OnValueChanged.AddListener(SetSoundValue);
         SenstivitySlider?.OnValueChanged.AddListener(SetSenstivity);
