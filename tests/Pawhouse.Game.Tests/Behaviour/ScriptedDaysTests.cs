@@ -102,9 +102,9 @@ public class ScriptedDaysTests : IDisposable
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
         Assert.Equal(100 + 120 + 150 + 170 + 200 + 250, (int)r["store"]!["Cash"]!);
-        // After the last house day the story moves on to the garden.
-        Assert.Equal("Garden", (string)r["store"]!["ModeName"]!);
-        Assert.Equal("Garden", (string)r["game"]!["day"]!["mode"]!);
+        // After the last house day the story moves on to the butcher's house.
+        Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
+        Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
     }
 
     [Fact]
