@@ -12,7 +12,11 @@ public static class GameSetup
 {
     public const string Version = "0.1.0";
 
-    public static void Register(ContentLibrary content) => content.Types.AddAssembly(typeof(GameSetup).Assembly);
+    public static void Register(ContentLibrary content)
+    {
+        content.Types.AddAssembly(typeof(GameSetup).Assembly);
+        Animation.GameAnimation.Register();
+    }
 
     /// <summary>The hooks of a run; <paramref name="audio"/> makes the host's sound device (null: silent).</summary>
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()

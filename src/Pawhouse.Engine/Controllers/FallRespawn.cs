@@ -69,9 +69,10 @@ public sealed class FallRespawn : Component
         candidateYaw = MathUtil.ToEuler(Transform.Rotation).Y;
     }
 
-    static bool OnFirmGround(Vector3 feet)
+    bool OnFirmGround(Vector3 feet)
     {
-        int mask = ~(1 << Layers.Animal) & Physics.Physics.DefaultRaycastLayers;
+        // The body's own layer (the pet's) is left out, so it never stands on itself.
+        int mask = ~(1 << GameObject.Layer) & Physics.Physics.DefaultRaycastLayers;
         if (!Physics.Physics.Raycast(feet + Vector3.UnitY * 0.1f, -Vector3.UnitY, out var hit, GroundProbe, mask)) return false;
         var rb = hit.Rigidbody;
         return hit.Normal.Y > 0.9f && (rb == null || rb.IsKinematic);

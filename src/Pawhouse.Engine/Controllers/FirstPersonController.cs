@@ -39,8 +39,8 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
     public float MinPitch = -60f;
     public float MaxPitch = 70f;
     public Transform? CameraPivot;
-    /// <summary>Store key of the look sensitivity; 1 when absent.</summary>
-    public string SensitivityKey = "Senstivity";
+    /// <summary>Store key of the look sensitivity, which the game names; 1 when empty or absent.</summary>
+    public string SensitivityKey = "";
     public float Acceleration = 18f;
     /// <summary>Metres: ledges up to this height are walked up; anything higher is a wall.</summary>
     public float StepHeight = 0.2f;
@@ -75,8 +75,8 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
         yaw = MathUtil.ToEuler(Transform.Rotation).Y;
     }
 
-    /// <summary>The layers the walk and the eye collide with: everything solid but animals (the pet itself).</summary>
-    static int SolidMask => ~(1 << Layers.Animal) & Physics.Physics.DefaultRaycastLayers;
+    /// <summary>The layers the walk and the eye collide with: everything solid but the body's own layer (the pet itself).</summary>
+    int SolidMask => ~(1 << GameObject.Layer) & Physics.Physics.DefaultRaycastLayers;
 
     protected override void Update()
     {
@@ -86,7 +86,7 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
             jumpQueued = false;
             return;
         }
-        float sensitivity = Progress.HasKey(SensitivityKey) ? Progress.GetFloat(SensitivityKey, 1f) : 1f;
+        float sensitivity = SensitivityKey.Length > 0 && Progress.HasKey(SensitivityKey) ? Progress.GetFloat(SensitivityKey, 1f) : 1f;
         float step = 0.5f * sensitivity * RotationSpeed;
         float lookX = InputSystem.GetAxis(InputNames.MouseX) * step + InputSystem.GetAxis(InputNames.LookX) * StickTurnRate * sensitivity * Time.DeltaTime;
         float lookY = InputSystem.GetAxis(InputNames.MouseY) * step + InputSystem.GetAxis(InputNames.LookY) * StickTurnRate * sensitivity * Time.DeltaTime;
@@ -177,7 +177,7 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
     }
 
     /// <summary>A wall of fixed geometry (no body, or a kinematic one) within reach along the walk.</summary>
-    static bool Blocked(Vector3 from, float radius, Vector3 dir, float reach, out RaycastHit hit)
+    bool Blocked(Vector3 from, float radius, Vector3 dir, float reach, out RaycastHit hit)
     {
         if (!Physics.Physics.SphereCast(from, radius, dir, out hit, reach, SolidMask)) return false;
         return MathF.Abs(hit.Normal.Y) < WallNormalY && IsFixed(hit);

@@ -47,8 +47,8 @@ public sealed class LanguageState
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
-                try { loaded.Add(LanguageTable.Parse(File.ReadAllText(file), Path.GetFileName(file))); }
-                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                try { loaded.Add(LanguageTable.Parse(Scenes.YamlText.ReadFile(file), Path.GetFileName(file))); }
+                catch (Exception e) when (e is FormatException or Scenes.YamlTextException or IOException or UnauthorizedAccessException)
                 {
                     Log.Warn($"{file}: language table skipped: {e.Message}");
                 }

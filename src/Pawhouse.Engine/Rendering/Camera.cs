@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -21,11 +22,11 @@ public class Camera : Component, IRenderListItem
     }
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView = 60f;
-    public float Near = 0.05f;
-    public float Far = 200f;
+    [Range(1, 179)] public float FieldOfView = 60f;
+    [Range(0.001f, 1000)] public float Near = 0.05f;
+    [Range(0.01f, 100_000)] public float Far = 200f;
     /// <summary>Bit per layer the camera draws.</summary>
-    public int CullingMask = -1;
+    [LayerMaskField] public int CullingMask = -1;
     /// <summary>Cameras draw in increasing depth; the lowest is the main one.</summary>
     public float Depth;
     public Color ClearColor = new(0.53f, 0.72f, 0.9f);

@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -32,7 +33,7 @@ public class RenderSettings : Component, IRenderListItem
     public float ShadowDistance = 30f;
     public bool XRay;
     /// <summary>Bit per layer shown by the x-ray view.</summary>
-    public int XRayMask;
+    [LayerMaskField] public int XRayMask;
     public Color XRayColor = new(1f, 0.55f, 0.15f, 0.6f);
 
     int IRenderListItem.RenderListSlot { get; set; } = -1;

@@ -37,6 +37,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised on the main thread when a background load fails on errors in its scene files.</summary>
+    public event Action<string, SceneLoadException>? SceneLoadFailed;
+
     internal bool HasPendingUnloads => pendingUnloads.Count > 0;
 
     /// <summary>
@@ -151,7 +154,7 @@ public sealed class SceneManager
                 operations.RemoveAt(i--);
                 var e = parse.Exception!.GetBaseException();
                 op.Error = e.Message;
-                world.ReportException(e, "loading scene \"" + op.SceneName + "\"");
+                ReportFailedLoad(op.SceneName, e, "loading");
                 op.Complete();
                 continue;
             }
@@ -166,10 +169,25 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 op.Error = e.Message;
-                world.ReportException(e, "activating scene \"" + op.SceneName + "\"");
+                ReportFailedLoad(op.SceneName, e, "activating");
             }
             op.Complete();
         }
+    }
+
+    /// <summary>
+    /// A scene file with errors is a data fault: its problems are logged as they are, without a stack
+    /// trace, and <see cref="SceneLoadFailed"/> lets the program decide what a broken scene means.
+    /// </summary>
+    void ReportFailedLoad(string scene, Exception e, string stage)
+    {
+        if (e is SceneLoadException load)
+        {
+            Log.Error($"Scene \"{scene}\" failed to load:\n  {string.Join("\n  ", load.Errors.Take(SceneLoadException.MaxListed))}"
+                + (load.Errors.Count > SceneLoadException.MaxListed ? $"\n  ... and {load.Errors.Count - SceneLoadException.MaxListed} more" : ""));
+            SceneLoadFailed?.Invoke(scene, load);
+        }
+        else world.ReportException(e, stage + " scene \"" + scene + "\"");
     }
 
     /// <summary>Completes, without activating, the loads among the first <paramref name="count"/> operations; returns how many.</summary>

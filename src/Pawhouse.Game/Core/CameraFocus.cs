@@ -2,6 +2,7 @@ using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Core;
@@ -19,7 +20,7 @@ public sealed class CameraFocus : Component
     public float StartEventDelay;
     public float EndEventDelay;
     public bool EndManually;
-    public VirtualCamera? VirtualCameraFocus;
+    [Required] public VirtualCamera VirtualCameraFocus = null!;
     public bool FollowPlayer;
     public bool LookAtPlayer;
     public bool DisableAtEnd = true;
@@ -33,7 +34,7 @@ public sealed class CameraFocus : Component
     /// <summary>A shot is under way: waiting, showing, holding for <see cref="FocusEnd"/> or handing the view back.</summary>
     public bool IsFocusing => holding || (sequence?.IsRunning ?? false) || (ending?.IsRunning ?? false);
 
-    protected override void Start() => VirtualCameraFocus?.GameObject.SetActive(false);
+    protected override void Start() => VirtualCameraFocus.GameObject.SetActive(false);
 
     /// <summary>Runs the shot; asked again while one is under way, it does nothing, so two sequences never fight over the camera and controls.</summary>
     [Bindable]
@@ -94,12 +95,11 @@ public sealed class CameraFocus : Component
         SwitchOff();
         yield return Wait.Seconds(EndEventDelay);
         GiveBack();
-        VirtualCameraFocus?.GameObject.SetActive(!DisableAtEnd);
+        VirtualCameraFocus.GameObject.SetActive(!DisableAtEnd);
     }
 
     void SwitchOff()
     {
-        if (VirtualCameraFocus == null) return;
         VirtualCameraFocus.GameObject.SetActive(false);
         VirtualCameraFocus.Priority = 0;
     }

@@ -3,6 +3,7 @@ using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Core;
@@ -17,10 +18,10 @@ public sealed class CameraManager : SceneSingleton<CameraManager>
 {
     public const float EagleVisionSeconds = 5f;
 
-    public CameraBrain? CameraBrain;
-    public VirtualCamera? VCam;
-    public Transform? FollowTarget;
-    public ImpulseSource? DefaultCameraShaker;
+    [Required] public CameraBrain CameraBrain = null!;
+    [Required] public VirtualCamera VCam = null!;
+    [Required] public Transform FollowTarget = null!;
+    [Required] public ImpulseSource DefaultCameraShaker = null!;
     /// <summary>The look of the camera: eagle vision draws humans and items through walls.</summary>
     public RenderSettings? CamData;
     public UIManager? UI;
@@ -28,22 +29,22 @@ public sealed class CameraManager : SceneSingleton<CameraManager>
     Routine? cancelEagle;
 
     [Bindable]
-    public void Shake() => DefaultCameraShaker?.GenerateImpulse();
+    public void Shake() => DefaultCameraShaker.GenerateImpulse();
 
     [Bindable]
-    public void Shake(float force) => DefaultCameraShaker?.GenerateImpulse(force);
+    public void Shake(float force) => DefaultCameraShaker.GenerateImpulse(force);
 
     [Bindable]
-    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain?.ChangeUpdateMethod(m_UpdateMethod);
+    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain.ChangeUpdateMethod(m_UpdateMethod);
 
-    public void BlendModeChange(CameraBlend blend) => CameraBrain?.SetDefaultBlend(blend);
+    public void BlendModeChange(CameraBlend blend) => CameraBrain.SetDefaultBlend(blend);
 
     /// <summary>Turns the pivot to face one unit in front of the pet.</summary>
     [Bindable]
     public void CameraResetBack()
     {
         var pet = GameManager.Instance?.Player;
-        if (FollowTarget == null || pet == null) return;
+        if (pet == null) return;
         GameMethods.LookAt(pet.Position + pet.Forward, FollowTarget);
     }
 
@@ -77,5 +78,5 @@ public sealed class CameraManager : SceneSingleton<CameraManager>
     [Bindable]
     public void CameraRotateTo(float angle) { }
 
-    internal Vector3 PivotPosition => FollowTarget?.Position ?? Transform.Position;
+    internal Vector3 PivotPosition => FollowTarget.Position;
 }

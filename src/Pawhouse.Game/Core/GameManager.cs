@@ -34,7 +34,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         GameMethods.Align(Player, t);
         if (PlayerController != null) PlayerController.Teleport(t.Position, t.Rotation);
         var cm = CameraManager.Instance;
-        if (cm != null && cm.FollowTarget != null) cm.FollowTarget.Rotation = t.Rotation;
+        if (cm != null) cm.FollowTarget.Rotation = t.Rotation;
         pet.SetActive(true);
     }
 

@@ -27,7 +27,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public const float PulseSeconds = 0.45f;
 
     public bool InitFromGameManager = true;
-    public Button? ActionButton;
+    [Required] public Button ActionButton = null!;
     public Button? PaidActionButton;
     public Button? ShootBtn;
     public Button? PrankModeBtn;
@@ -42,9 +42,9 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public Color default_tutorialColor;
     public Text? tutorialInfo_txt;
     public Text? MissionRewardTxt;
-    public GameObject? MissionCompletePanel;
-    public GameObject? MissionFailedPanel;
-    public GameObject? PausePanel;
+    [Required] public GameObject MissionCompletePanel = null!;
+    [Required] public GameObject MissionFailedPanel = null!;
+    [Required] public GameObject PausePanel = null!;
     public GameObject? tutorialPanel;
     public Button? EagleVisionBtn;
     public Text? currentReward_txt;
@@ -85,7 +85,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     {
         gameManager = GameManager.Instance;
         if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
-        ActionButton?.GameObject.SetActive(false);
+        ActionButton.GameObject.SetActive(false);
         ModeName = Progress.GetString(Keys.ModeName);
         CurrentActivity = Progress.GetInt(ModeName + Keys.ActivitySuffix);
         if (tutorial_bg != null) default_tutorialColor = tutorial_bg.Color;
@@ -163,7 +163,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public void SetActionButtonTutorial(string text, bool disableDarkBG)
     {
-        if (tutorial_bg == null || ActionButton == null) return;
+        if (tutorial_bg == null) return;
         tutorial_bg.GameObject.SetActive(true);
         var t = ActionButton.Transform;
         int index = t.SiblingIndex;
@@ -176,7 +176,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [Bindable]
     public void ResetActionBtnTutorial()
     {
-        if (ActionButton != null && ControlsGroup != null)
+        if (ControlsGroup != null)
         {
             var t = ActionButton.Transform;
             int index = t.SiblingIndex;
@@ -202,7 +202,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public void MissionComplete(int Coins)
     {
-        MissionCompletePanel?.SetActive(true);
+        MissionCompletePanel.SetActive(true);
         GetComponent<HudSounds>()?.PlaySuccess();
         if (!TimelineIsLast()) gameManager?.Ads();
         if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + Coins.ToString(CultureInfo.InvariantCulture);
@@ -216,7 +216,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public void MissionFailed()
     {
-        MissionFailedPanel?.SetActive(true);
+        MissionFailedPanel.SetActive(true);
         GetComponent<HudSounds>()?.PlayFail();
         Focus(true);
     }
@@ -225,7 +225,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void gamePause()
     {
         Time.Hold(this);
-        PausePanel?.SetActive(true);
+        PausePanel.SetActive(true);
         gameManager?.Ads();
     }
 
@@ -233,7 +233,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void resumeGame()
     {
         Time.Release(this);
-        PausePanel?.SetActive(false);
+        PausePanel.SetActive(false);
     }
 
     [Bindable]

@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game.Presentation;
@@ -11,7 +12,7 @@ namespace Pawhouse.Game.Presentation;
 /// </summary>
 public sealed class FoldableScroll : Component
 {
-    public RectTransform? scrollView;
+    [Required] public RectTransform scrollView = null!;
     /// <summary>Height of the folded view, in reference units.</summary>
     public float hideHeightValue = 100f;
     public bool IsOpen = true;
@@ -39,7 +40,7 @@ public sealed class FoldableScroll : Component
     /// <summary>The view's own height is its unfolded height; taken once, before the first fold.</summary>
     void Measure()
     {
-        if (measured || scrollView == null) return;
+        if (measured) return;
         defaultHeight = scrollView.SizeDelta.Y;
         measured = true;
     }
@@ -47,7 +48,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void ReduceAndScale()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(IsOpen ? MathF.Min(hideHeightValue, OpenHeight()) : OpenHeight());
         IsOpen = !IsOpen;
@@ -56,7 +56,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void Hide()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(hideHeightValue);
         IsOpen = false;
@@ -65,7 +64,6 @@ public sealed class FoldableScroll : Component
     [Bindable]
     public void Show()
     {
-        if (scrollView == null) return;
         Measure();
         SetHeight(OpenHeight());
         IsOpen = true;
@@ -75,7 +73,7 @@ public sealed class FoldableScroll : Component
 
     void SetHeight(float height)
     {
-        var size = scrollView!.SizeDelta;
+        var size = scrollView.SizeDelta;
         size.Y = height;
         scrollView.SizeDelta = size;
     }

@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game.Tasks;
@@ -7,9 +8,9 @@ namespace Pawhouse.Game.Tasks;
 /// <summary>One row of the task panel: the task's text, its counts, the tick and the skip button.</summary>
 public sealed class TaskUIData : Component
 {
-    public Text? Description;
-    public Text? TotalTxt;
-    public Text? CurrentTxt;
+    [Required] public Text Description = null!;
+    [Required] public Text TotalTxt = null!;
+    [Required] public Text CurrentTxt = null!;
     public Button? SkipBtn;
     /// <summary>The tick, shown once the task is done.</summary>
     public GameObject? DoneImage;

@@ -24,7 +24,7 @@ public sealed class FirstPersonControllerTests : IDisposable
     /// <summary>A walker shaped like the pet: an 8 kg capsule 0.8 m tall with no friction of its own.</summary>
     static FirstPersonController Walker(Vector3 at, float yaw)
     {
-        var go = new GameObject("Pet") { Layer = Layers.Animal };
+        var go = new GameObject("Pet") { Layer = 20 }; // a layer of its own, as the pet has
         var rb = go.AddComponent<Rigidbody>();
         rb.Mass = 8;
         var capsule = go.AddComponent<CapsuleCollider>();
@@ -124,8 +124,10 @@ public sealed class FirstPersonControllerTests : IDisposable
     [InlineData(0.5f, -50f, -3f)]
     public void MouseLook_Turns0Point12DegreesAPixel_TimesTheStoredSensitivity(float? sensitivity, float pixels, float degrees)
     {
-        if (sensitivity is float s) Progress.SetFloat("Senstivity", s);
+        // The game names the store key; any key the controller is given works the same.
+        if (sensitivity is float s) Progress.SetFloat("LookSensitivity", s);
         var pet = Walker(new Vector3(0, 0.05f, 0), 0f);
+        pet.SensitivityKey = "LookSensitivity";
         scene.Step();
         var device = new FakeDevice { MouseDelta = new Vector2(pixels, 0) };
         InputSystem.CursorLocked = true;

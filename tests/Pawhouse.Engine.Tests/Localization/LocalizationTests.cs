@@ -97,10 +97,11 @@ public sealed class LocalizationTests : IDisposable
     {
         File.WriteAllText(folder.File("de.yaml"), "language: German\nterms:\n  Play: [Spielen\n");
         File.WriteAllText(folder.File("xx.yaml"), "terms:\n  Play: ?\n");
+        File.WriteAllText(folder.File("it.yaml"), "language: Italian\nterms:\n  Play: [Gioca\n  Day: Giorno\n");
+        File.WriteAllBytes(folder.File("es.yaml"), [.. "language: Espa"u8, 0xF1, .. "ol\nterms:\n  Play: Jugar\n"u8]);
         L10n.Load(folder.Path);
         Assert.Equal(new[] { "English", "French" }, L10n.Languages);
-        Assert.Equal(1, log.CountWarnings("de.yaml"));
-        Assert.Equal(1, log.CountWarnings("xx.yaml"));
+        foreach (var name in new[] { "de.yaml", "xx.yaml", "it.yaml", "es.yaml" }) Assert.Equal(1, log.CountWarnings(name));
     }
 
     [Fact]
