@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Input;
+using Pawhouse.Engine.Localization;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
@@ -21,6 +22,8 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
 {
     /// <summary>Frames between detection casts, counted as the counter passing this value.</summary>
     public const int CastEveryFrames = 2;
+    public const string ThrowVerb = "Throw";
+    public const string DropVerb = "Drop";
     public static readonly Color CrossHairIdle = new(1f, 1f, 1f, 0.82f);
     public static readonly Color CrossHairOnTarget = new(1f, 0.92156863f, 0.015686275f, 1f);
 
@@ -49,6 +52,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     bool shootHeld;
     string shownPrompt = "\u0000";
     string shownLabel = "\u0000";
+    LocalizedText? label;
 
     protected override void Awake()
     {
@@ -81,7 +85,11 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     {
         var cam = Cam ??= Camera.Main;
         if (cam == null) return;
-        var ray = cam.ScreenPointToRay(new System.Numerics.Vector2((int)(Camera.ScreenSize.X / 2), (int)(Camera.ScreenSize.Y / 2)));
+        // Through the centre of the screen; without a screen (headless), along the view.
+        var size = Camera.ScreenSize;
+        var ray = size.X >= 2 && size.Y >= 2
+            ? cam.ScreenPointToRay(new System.Numerics.Vector2((int)(size.X / 2), (int)(size.Y / 2)))
+            : cam.ViewportCentreRay();
         IInteract? found = null;
         if (Physics.Raycast(ray, out var hit, Distance, DetectLayer) && hit.Collider != null)
             found = InteractOf(hit.Collider);
@@ -256,7 +264,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     {
         string verb;
         if (CarriedItem != null)
-            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : "Throw";
+            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : ThrowVerb;
         else verb = CurrentDetectedItem != null && actions.Count > 0 ? CurrentDetectedItem.ActionVerb : "";
         if (UiRef.CrossHair != null) UiRef.CrossHair.Color = verb.Length > 0 && CarriedItem == null ? CrossHairOnTarget : CrossHairIdle;
         var device = InputSystem.LastDevice;
@@ -269,26 +277,32 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         if (!ReferenceEquals(verb, shownLabel) && UiRef.ActionLabel != null && verb.Length > 0)
         {
             shownLabel = verb;
-            UiRef.ActionLabel.Value = verb;
+            // The label keeps its translation when the language changes.
+            label ??= UiRef.ActionLabel.GetComponent<LocalizedText>();
+            if (label != null) label.SetTerm(verb);
+            else UiRef.ActionLabel.Value = verb;
         }
     }
 
     readonly Dictionary<(string, InputDeviceKind, bool), string> prompts = new();
+    int promptsVersion = -1;
 
+    /// <summary>"[E] Pick up", "[E] or hold [F] Throw   [Q] Drop": built once per verb, device and language.</summary>
     string PromptFor(string verb, InputDeviceKind device)
     {
         if (verb.Length == 0 || device == InputDeviceKind.Touch) return "";
+        if (promptsVersion != Localization.Version) { prompts.Clear(); promptsVersion = Localization.Version; }
         bool carrying = CarriedItem != null;
         if (prompts.TryGetValue((verb, device, carrying), out var text)) return text;
-        string act = InputPrompt.For(InputNames.Action, device);
+        string act = InputPrompt.For(InputNames.Action, device), said = Localization.Get(verb);
         if (carrying)
         {
             string shoot = InputPrompt.For(InputNames.Shoot, device), drop = InputPrompt.For(InputNames.Drop, device);
-            text = verb == "Throw"
-                ? $"[{act}] or hold [{shoot}] Throw   [{drop}] Drop"
-                : $"[{act}] {verb}   [{drop}] Drop";
+            text = verb == ThrowVerb
+                ? $"[{act}] or hold [{shoot}] {said}   [{drop}] {Localization.Get(DropVerb)}"
+                : $"[{act}] {said}   [{drop}] {Localization.Get(DropVerb)}";
         }
-        else text = $"[{act}] {verb}";
+        else text = $"[{act}] {said}";
         prompts[(verb, device, carrying)] = text;
         return text;
     }
