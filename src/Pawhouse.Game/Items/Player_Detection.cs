@@ -5,6 +5,7 @@ using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
 using Pawhouse.Engine.Scenes;
+using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
 using Pawhouse.Game.Tasks.Triggers;
 using Vector3 = System.Numerics.Vector3;
@@ -24,6 +25,8 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     public const int CastEveryFrames = 2;
     public const string ThrowVerb = "Throw";
     public const string DropVerb = "Drop";
+    /// <summary>Real seconds the pick-up hint stays up.</summary>
+    public const float HintSeconds = 4f;
     public static readonly Color CrossHairIdle = new(1f, 1f, 1f, 0.82f);
     public static readonly Color CrossHairOnTarget = new(1f, 0.92156863f, 0.015686275f, 1f);
 
@@ -76,6 +79,37 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         }
         DesktopControls();
         ShowPrompt();
+        if (CarriedItem != hinted) HintOnFirstPickUp();
+    }
+
+    // ---- the pick-up hint ----------------------------------------------------------------------
+
+    Pickables? hinted;
+    Routine? hintRoutine;
+
+    /// <summary>The first time each kind of item is carried, the hint says how to throw and drop it.</summary>
+    void HintOnFirstPickUp()
+    {
+        hinted = CarriedItem;
+        var item = CarriedItem;
+        if (item == null || item.ItemName.Length == 0 || !item.IsFirstTime()) return;
+        item.DisplayTutorial();
+        var box = UiRef.PickupHint;
+        if (box == null) return;
+        var device = InputSystem.LastDevice;
+        if (UiRef.PickupHintTxt != null)
+            UiRef.PickupHintTxt.Value = device == InputDeviceKind.Touch
+                ? $"{Localization.Get(item.ItemName)}: press the button to throw it"
+                : $"{Localization.Get(item.ItemName)}: hold [{InputPrompt.For(InputNames.Shoot, device)}] to aim, let go to throw.  [{InputPrompt.For(InputNames.Drop, device)}] drops it";
+        box.SetActive(true);
+        StopRoutine(hintRoutine);
+        hintRoutine = StartRoutine(HideHintLater(box));
+    }
+
+    static IEnumerator<Wait> HideHintLater(GameObject box)
+    {
+        yield return Wait.RealSeconds(HintSeconds);
+        if (box) box.SetActive(false);
     }
 
     // ---- detection -----------------------------------------------------------------------------

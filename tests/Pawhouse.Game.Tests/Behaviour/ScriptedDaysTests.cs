@@ -26,7 +26,9 @@ public class ScriptedDaysTests : IDisposable
 
     /// <summary>
     /// Each step of each house day: "X Y Z" puts the pet there (rooms, hidden things); "X Y Z YAW run"
-    /// puts it just before something to knock over, facing it, and runs it into it.
+    /// puts it just before something to knock over, facing it, and runs it into it; "X Y Z YAW grab
+    /// THING" puts it in reach of a thing, looks at it, picks it up with the action key and throws it
+    /// with the next press.
     /// </summary>
     static readonly string[][] HouseDaySteps =
     {
@@ -36,6 +38,10 @@ public class ScriptedDaysTests : IDisposable
         new[] { "-8.5 0.05 5", "-7.6 0.05 6.6", "-8 0.05 3.4 90 run", "-8 0.05 4.1 90 run" },
         new[] { "-8.5 0.05 -5", "-9.6 0.05 -5.4 180 run", "-8.9 0.05 -5.4 180 run", "-8.2 0.05 -5.4 180 run", "-10.6 0.05 -3.2" },
         new[] { "-8.5 0.05 0", "1 0.05 4", "-3.5 0.05 -2.5" },
+        new[] { "-3.5 0.05 -6.2 20 grab Items/HallSlipper", "1.6 0.05 2.2 0 grab Items/BedroomSlipper" },
+        new[] { "1.9 0.05 -6.3 270 grab Items/LivingRoomVase", "1.9 0.05 -5.5 270 grab Items/LivingRoomMug" },
+        new[] { "5 0.05 -2 180 grab Items/LivingRoomBall", "-8 0.05 5 180 grab Items/KidsBall" },
+        new[] { "7.5 0.05 5.6 0 grab Items/KitchenVase", "7.2 0.05 3.6 180 grab Items/KitchenMug", "3 0.05 14" },
     };
 
     /// <summary>A script that plays the given house days in a row, pressing Next after each.</summary>
@@ -48,6 +54,16 @@ public class ScriptedDaysTests : IDisposable
             script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
             foreach (var step in HouseDaySteps[d])
             {
+                int grab = step.IndexOf(" grab ", StringComparison.Ordinal);
+                if (grab >= 0)
+                {
+                    script.AppendLine($"{t:0.0} teleport Pet {step[..grab]}");
+                    script.AppendLine($"{t + 0.1:0.0} face Pet {step[(grab + 6)..]}");
+                    script.AppendLine($"{t + 0.5:0.0} tap Action");
+                    script.AppendLine($"{t + 0.9:0.0} tap Action");
+                    t += 2.0;
+                    continue;
+                }
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
                 script.AppendLine($"{t:0.0} teleport Pet {(run ? step[..^4] : step)}");
                 if (run)
@@ -81,6 +97,24 @@ public class ScriptedDaysTests : IDisposable
     }
 
     [Fact]
+    public void Report_TellsWhatThePetCarries_AfterAScriptedPickUp()
+    {
+        var (exit, r) = Run("""
+            0.0 set HouseActivity int 6
+            0.0 scene House
+            6.0 teleport Pet -3.5 0.05 -6.2 20
+            6.1 face Pet Items/HallSlipper
+            6.4 assert-store HouseActivity int 6
+            6.5 tap Action
+            7.5 quit
+            """);
+        Assert.Equal(0, exit);
+        var pet = r["game"]!["pet"]!;
+        Assert.Equal("HallSlipper", (string?)pet["carrying"]);
+        Assert.Equal(3, pet["position"]!.AsArray().Count);
+    }
+
+    [Fact]
     public void Restart_KeepsTheDay()
     {
         var (exit, r) = Run("""
@@ -100,7 +134,7 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250, (int)r["store"]!["Cash"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the garden.
         Assert.Equal("Garden", (string)r["store"]!["ModeName"]!);
         Assert.Equal("Garden", (string)r["game"]!["day"]!["mode"]!);
