@@ -23,11 +23,16 @@ sealed class ItemsWorld : IDisposable
     public ItemsWorld()
     {
         World = new World(Content.Value);
+        World.ExceptionCaught += e => Errors.Add(e);
         World.Scenes.CreateScene("Test");
         World.AddSystem(new PhysicsWorld());
         var hud = new GameObject("HUD").AddComponent<UIManager>();
         Button = hud.ActionButton = new GameObject("ActionButton").AddComponent<Button>();
-        Tasks = new GameObject("Tasks").AddComponent<RecordingTasks>();
+        var tasks = new GameObject("Tasks");
+        tasks.SetActive(false);
+        Tasks = tasks.AddComponent<RecordingTasks>();
+        Tasks.TaskPanel = new GameObject("TaskPanel").AddComponent<CanvasGroup>();
+        tasks.SetActive(true);
         var cam = new GameObject("Camera");
         cam.Transform.Position = new Vector3(0, 1, 0);
         Camera = cam.AddComponent<Camera>();
@@ -47,6 +52,8 @@ sealed class ItemsWorld : IDisposable
     }
 
     public World World { get; }
+    /// <summary>Every exception a component threw; a test that ends with some has hidden a fault.</summary>
+    public readonly List<Exception> Errors = new();
     public Button Button { get; }
     public RecordingTasks Tasks { get; }
     public Camera Camera { get; }
@@ -86,7 +93,12 @@ sealed class ItemsWorld : IDisposable
         return wall;
     }
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        // Fails the test that hid an exception in a frame.
+        Assert.Empty(Errors);
+    }
 }
 
 /// <summary>A task list that only records the messages it hears.</summary>
