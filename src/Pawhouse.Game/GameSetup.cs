@@ -27,16 +27,16 @@ public static class GameSetup
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
         BeforeFirstScene = (world, options) =>
         {
-            // A mode's scene started by itself (--scene House) plays that mode until the menus choose one.
-            if (options.Scene is { } scene && IsStoryMode(scene) && Progress.GetString(Keys.ModeName).Length == 0)
-                Progress.SetString(Keys.ModeName, scene);
+            // A mode's scene started by itself (--scene Garage) plays that mode, whatever was played last.
+            if (options.Scene is { } scene && IsStoryMode(scene)) Progress.SetString(Keys.ModeName, scene);
             // The ads kit lives for the whole run, whichever scene the run starts in (the splash or a
             // scene started by itself), so it is created here rather than placed in one scene.
             Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
-        FillGameReport = (_, game) =>
+        FillGameReport = (world, game) =>
         {
             game["day"] = DayReport();
+            game["humans"] = Humans.HumanReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },

@@ -105,9 +105,9 @@ public sealed class ProgramWindowTests : IDisposable
     {
         // The house shows its loading cover for three seconds while the shared scene comes in.
         var s = Run("House", seconds: 5f);
-        // The cash badge's coin (top left) and the day caption (top centre).
+        // The cash badge's coin (top left) and the day caption (top centre, below the banner).
         Assert.True(Near(s.At(61, 59), 0xFF, 0xC9, 0x3C, 40), "coin " + s.At(61, 59));
-        Assert.True(Near(s.At(560, 52), 0x35, 0x41, 0x5C, 40) || s.Brightness(560, 52) < 90, "caption badge " + s.At(560, 52));
+        Assert.True(Near(s.At(560, 90), 0x35, 0x41, 0x5C, 40) || s.Brightness(560, 90) < 90, "caption badge " + s.At(560, 90));
         // The loading cover has gone: the middle of the screen is the house, not the orange cover.
         Assert.False(Near(s.At(640, 400), 0xF2, 0x99, 0x4A, 10), "still loading " + s.At(640, 400));
     }
