@@ -18,7 +18,7 @@ public sealed class CursorLock : Component
     /// <summary>Whether the cursor should be free this frame.</summary>
     public bool WantsFree()
     {
-        if (Time.TimeScale == 0 || UIManager.Instance?.isFocus == true) return true;
+        if (Time.TimeScale == 0 || UIManager.Instance?.isFocus == true || ModalPanel.AnyOpen) return true;
         if (InputSystem.GetButton(InputNames.FreeCursor)) return true;
         // A dialog or an advert of the kit is up (a scene load may have let time run under it).
         var world = GameObject.World;
