@@ -43,11 +43,41 @@ public static class CharacterBuilder
         // from shoulder joint to shoulder joint: a capsule is twice its scale long.
         Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.27f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
 
+        // A coat's tails hang from the hips over the thighs; the legs swing out below them.
+        if (look.Coat)
+            Piece(hips, "CoatTails", PrimitiveShape.Box, v(0, -0.17f, 0), size(0.38f, 0.34f, 0.25f), look.Shirt);
+        if (look.Overalls)
+        {
+            Piece(spine, "OverallsWaist", PrimitiveShape.Box, v(0, 0.08f, 0.005f), size(0.36f, 0.21f, 0.23f), look.Trousers);
+            Piece(chest, "OverallsBib", PrimitiveShape.Box, v(0, 0.09f, 0.118f), size(0.26f, 0.22f, 0.01f), look.Trousers);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                string s = side < 0 ? "Left" : "Right";
+                Piece(chest, s + "BraceFront", PrimitiveShape.Box, v(0.1f * side, 0.21f, 0.118f), size(0.045f, 0.16f, 0.01f), look.Trousers);
+                Piece(chest, s + "BraceBack", PrimitiveShape.Box, v(0.1f * side, 0.14f, -0.118f), size(0.045f, 0.3f, 0.01f), look.Trousers);
+            }
+        }
+        if (look.Tie.A > 0)
+        {
+            Piece(chest, "TieKnot", PrimitiveShape.Box, v(0, 0.255f, 0.12f), size(0.06f, 0.045f, 0.014f), look.Tie);
+            Piece(chest, "Tie", PrimitiveShape.Box, v(0, 0.12f, 0.119f), size(0.05f, 0.24f, 0.01f), look.Tie);
+        }
         if (look.Apron.A > 0)
         {
+            float skirtDepth = look.Skirt ? 0.165f : look.Coat ? 0.13f : 0.11f;
             Piece(chest, "Bib", PrimitiveShape.Box, v(0, 0.1f, 0.118f), size(0.24f, 0.22f, 0.01f), look.Apron);
             Piece(spine, "ApronFront", PrimitiveShape.Box, v(0, 0.05f, 0.115f), size(0.3f, 0.2f, 0.01f), look.Apron);
-            Piece(hips, "ApronSkirt", PrimitiveShape.Box, v(0, -0.12f, look.Skirt ? 0.165f : 0.11f), size(0.36f, 0.38f, 0.01f), look.Apron);
+            Piece(hips, "ApronSkirt", PrimitiveShape.Box, v(0, -0.12f, skirtDepth), size(0.36f, 0.38f, 0.01f), look.Apron);
+            if (look.ApronStripes.A > 0)
+            {
+                // Three stripes down each piece of the apron, just in front of it.
+                for (int i = -1; i <= 1; i++)
+                {
+                    Piece(chest, "BibStripe" + (i + 1), PrimitiveShape.Box, v(0.07f * i, 0.1f, 0.124f), size(0.03f, 0.22f, 0.004f), look.ApronStripes);
+                    Piece(spine, "ApronFrontStripe" + (i + 1), PrimitiveShape.Box, v(0.09f * i, 0.05f, 0.121f), size(0.035f, 0.2f, 0.004f), look.ApronStripes);
+                    Piece(hips, "ApronSkirtStripe" + (i + 1), PrimitiveShape.Box, v(0.11f * i, -0.12f, skirtDepth + 0.006f), size(0.04f, 0.38f, 0.004f), look.ApronStripes);
+                }
+            }
         }
         // The stoop is the rest pose's, so every clip plays over it.
         if (look.Stoop != 0) spine.LocalRotation = MathUtil.Euler(look.Stoop, 0, 0);
@@ -61,6 +91,11 @@ public static class CharacterBuilder
             Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.2f * h, -0.03f * h), new Vector3(0.28f, 0.18f, 0.27f) * h, look.Hair);
         else
             Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.19f * h, -0.025f * h), new Vector3(0.29f, 0.22f, 0.28f) * h, look.Hair);
+        if (look.Cap.A > 0)
+        {
+            Piece(head, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 0.255f * h, -0.015f * h), new Vector3(0.295f, 0.1f, 0.295f) * h, look.Cap);
+            Piece(head, "CapPeak", PrimitiveShape.Box, new Vector3(0, 0.22f * h, 0.16f * h), new Vector3(0.22f, 0.02f, 0.13f) * h, Shade(look.Cap, 0.85f), new Vector3(-8, 0, 0));
+        }
         if (look.Bun)
             Piece(head, "Bun", PrimitiveShape.Sphere, new Vector3(0, 0.27f * h, -0.12f * h), new Vector3(0.12f, 0.12f, 0.12f) * h, look.Hair);
         Piece(head, "LeftEye", PrimitiveShape.Sphere, new Vector3(-0.06f * h, 0.14f * h, 0.125f * h), new Vector3(0.04f, 0.045f, 0.03f) * h, look.Eyes);

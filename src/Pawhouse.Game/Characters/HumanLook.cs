@@ -36,13 +36,35 @@ public sealed class HumanLook
     /// <summary>Short hair cut close to the head instead of the full cap.</summary>
     public bool ShortHair;
 
-    /// <summary>The builder's ready looks by name ("Granny", "Grandpa", "Mum", "Kid"); anything else is the plain look.</summary>
+    /// <summary>Stripes across the apron, in this colour (none when the alpha is 0).</summary>
+    public Color ApronStripes = new(0, 0, 0, 0);
+
+    /// <summary>A long coat: the shirt's colour hangs down over the thighs like coat tails.</summary>
+    public bool Coat;
+
+    /// <summary>A peaked cap on the head, in this colour (none when the alpha is 0).</summary>
+    public Color Cap = new(0, 0, 0, 0);
+
+    /// <summary>A collar and tie at the neck, the tie in this colour (none when the alpha is 0).</summary>
+    public Color Tie = new(0, 0, 0, 0);
+
+    /// <summary>Overalls: a bib and braces in the trousers' colour over the shirt.</summary>
+    public bool Overalls;
+
+    /// <summary>
+    /// The builder's ready looks by name ("Granny", "Grandpa", "Mum", "Kid", "Butcher", "ButcherWife",
+    /// "Mechanic", "Owner"); anything else is the plain look.
+    /// </summary>
     public static HumanLook Preset(string name) => name switch
     {
         "Granny" => Granny(),
         "Grandpa" => Grandpa(),
         "Mum" => Mum(),
         "Kid" => Kid(),
+        "Butcher" => Butcher(),
+        "ButcherWife" => ButcherWife(),
+        "Mechanic" => Mechanic(),
+        "Owner" => Owner(),
         _ => new HumanLook(),
     };
 
@@ -94,5 +116,64 @@ public sealed class HumanLook
         Height = 0.72f,
         Build = 0.95f,
         ShortHair = true,
+    };
+
+    /// <summary>A big man in a white coat with a red-and-white striped apron over it.</summary>
+    public static HumanLook Butcher() => new()
+    {
+        Skin = new Color(0.94f, 0.74f, 0.62f, 1),
+        Hair = new Color(0.28f, 0.20f, 0.16f, 1),
+        Shirt = new Color(0.95f, 0.95f, 0.93f, 1),
+        Trousers = new Color(0.22f, 0.22f, 0.26f, 1),
+        Shoes = new Color(0.12f, 0.12f, 0.12f, 1),
+        Height = 1.1f,
+        Build = 1.25f,
+        ShortHair = true,
+        Coat = true,
+        Apron = new Color(0.62f, 0.12f, 0.14f, 1),
+        ApronStripes = new Color(0.97f, 0.95f, 0.92f, 1),
+    };
+
+    /// <summary>The butcher's wife: a flowered-pink blouse and skirt, a bun.</summary>
+    public static HumanLook ButcherWife() => new()
+    {
+        Skin = new Color(0.95f, 0.78f, 0.66f, 1),
+        Hair = new Color(0.78f, 0.52f, 0.22f, 1),
+        Shirt = new Color(0.90f, 0.50f, 0.62f, 1),
+        Trousers = new Color(0.30f, 0.42f, 0.62f, 1),
+        Height = 0.97f,
+        Build = 1.02f,
+        Bun = true,
+        Skirt = true,
+    };
+
+    /// <summary>The mechanic: blue overalls, a cap, a grey shirt under the braces.</summary>
+    public static HumanLook Mechanic() => new()
+    {
+        Skin = new Color(0.82f, 0.62f, 0.48f, 1),
+        Hair = new Color(0.18f, 0.14f, 0.12f, 1),
+        Shirt = new Color(0.62f, 0.64f, 0.66f, 1),
+        Trousers = new Color(0.18f, 0.32f, 0.58f, 1),
+        Shoes = new Color(0.16f, 0.12f, 0.10f, 1),
+        Height = 1.03f,
+        Build = 1.08f,
+        ShortHair = true,
+        Overalls = true,
+        Cap = new Color(0.85f, 0.25f, 0.18f, 1),
+    };
+
+    /// <summary>The garage's owner: a pale blue shirt and a red tie, grey trousers, glasses.</summary>
+    public static HumanLook Owner() => new()
+    {
+        Skin = new Color(0.93f, 0.76f, 0.64f, 1),
+        Hair = new Color(0.45f, 0.45f, 0.48f, 1),
+        Shirt = new Color(0.72f, 0.84f, 0.95f, 1),
+        Trousers = new Color(0.34f, 0.35f, 0.38f, 1),
+        Shoes = new Color(0.10f, 0.08f, 0.07f, 1),
+        Height = 1f,
+        Build = 1f,
+        ShortHair = true,
+        Glasses = true,
+        Tie = new Color(0.72f, 0.14f, 0.16f, 1),
     };
 }
