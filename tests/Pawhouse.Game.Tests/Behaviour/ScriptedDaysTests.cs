@@ -51,7 +51,7 @@ public class ScriptedDaysTests : IDisposable
     static readonly string[][] ButcherDaySteps =
     {
         new[] { "5 0.05 -3", "5 0.05 3.5", "8.2 0.05 4" },
-        new[] { "-6 0.05 -4.8 0 run", "-5.3 0.05 -4.8 0 run", "-4.6 0.05 -4.8 0 run" },
+        new[] { "-2.6 0.05 -4.65 180 run", "-1.9 0.05 -4.65 180 run", "-1.2 0.05 -4.65 180 run" },
         new[] { "0 0.05 11", "5 0.05 15.2", "-5.6 0.05 7.2 0 run", "-4.9 0.05 7.2 0 run" },
         new[] { "5 0.05 3.5", "2.6 0.05 0.45 0 run", "3.3 0.05 0.45 0 run", "4 0.05 0.45 0 run", "-7.4 0.05 4.8" },
         new[] { "-4 0.05 3.5", "-4 0.05 -4", "5 0.05 -3", "6.8 0.05 -5.3" },
@@ -67,6 +67,15 @@ public class ScriptedDaysTests : IDisposable
         new[] { "0 0.05 -11", "-3.5 0.05 -3", "-8.6 0.05 -5.2" },
     };
 
+    /// <summary>The human who hears the things the pet knocks over on day <paramref name="d"/> of a mode (none when nothing clatters).</summary>
+    static string? HearsTheDaysClatter(string mode, int d) => mode switch
+    {
+        "House" => d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", >= 7 => "Granny", _ => null },
+        "ButcherHouse" => d switch { 1 or 3 => "Butcher", 2 => "Wife", _ => null },
+        "Garage" => d switch { 1 or 3 => "Mechanic", 2 => "Owner", _ => null },
+        _ => null,
+    };
+
     /// <summary>A script that plays the given house days in a row, pressing Next after each.</summary>
     static string PlayDays(int first, int count, out double end) => PlayDays("House", HouseDaySteps, first, count, out end);
 
@@ -79,11 +88,12 @@ public class ScriptedDaysTests : IDisposable
         {
             script.AppendLine($"{t:0.0} assert-store {mode}Activity int {d}");
             // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
-            // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
-            // runs are about the tasks (the catch has its own tests), so she stays put.
-            // Picking a thing up alerts the granny too: on the days with things to throw she stays put,
-            // but for the one where the pet knocks her down with what it carries.
-            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", >= 7 => "Granny", _ => null };
+            // blocks, grandpa the garage's cans; the butcher the shop's and the kitchen's tins, his wife
+            // the yard's cans; the mechanic the oil cans, the owner the paint tins), who would catch a
+            // pet that stands by them; these runs are about the tasks (the catch has its own tests), so
+            // she stays put. Picking a thing up alerts the granny too: on the days with things to throw
+            // she stays put, but for the one where the pet knocks her down with what it carries.
+            string? hears = HearsTheDaysClatter(mode, d);
             if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in days[d])
             {
@@ -207,5 +217,62 @@ public class ScriptedDaysTests : IDisposable
         Assert.Equal(a["game"]!.ToJsonString(), b["game"]!.ToJsonString());
         Assert.Equal(a["scenes_loaded"]!.ToJsonString(), b["scenes_loaded"]!.ToJsonString());
         Assert.Equal("Day3", (string)a["game"]!["day"]!["activity"]!);
+    }
+
+    /// <summary>
+    /// A human of each later mode, on a day she is home, set on a pet that stands by her: she
+    /// catches it and the day fails (1.45 s after the catch).
+    /// </summary>
+    [Theory]
+    [InlineData("ButcherHouse", 1, "Butcher", "-2.5 0 -4.5 90", "-1.7 0.05 -4.5 270")]
+    [InlineData("ButcherHouse", 2, "Wife", "-4.8 0 1.2 0", "-4.8 0.05 2 180")]
+    [InlineData("Garage", 1, "Mechanic", "-3.5 0 -4 0", "-3.5 0.05 -3.2 180")]
+    [InlineData("Garage", 2, "Owner", "7.5 0 -4 270", "6.7 0.05 -4 90")]
+    public void AHumanOfTheLaterModes_CatchesAPetStandingByHer_AndTheDayFails(string mode, int day, string human, string at, string pet)
+    {
+        var (exit, r) = Run($"""
+            0.0 set ModeName text {mode}
+            0.0 set {mode}Activity int {day}
+            0.0 scene {mode}
+            6.0 teleport Household/{human} {at}
+            6.0 teleport Pet {pet}
+            6.1 call Household/{human} Enemy.SetTarget
+            9.0 quit
+            """, mode + human, "--scene", mode);
+        Assert.Equal(0, exit);
+        var dayReport = r["game"]!["day"]!;
+        Assert.Equal((mode, "Day" + (day + 1), "failed"), ((string)dayReport["mode"]!, (string)dayReport["activity"]!, (string)dayReport["state"]!));
+        var them = r["game"]!["humans"]!.AsArray().Single(h => (string)h!["name"]! == human)!;
+        Assert.Equal("AttackState", (string)them["state"]!);
+    }
+
+    /// <summary>
+    /// The pet picks up a thing of the later modes, which brings the main human, and throws it at
+    /// him: he goes down, and is up and after the pet again once the stun wears off.
+    /// </summary>
+    [Theory]
+    [InlineData("ButcherHouse", "Butcher", "-2 0 -3.3 270", "-6.5 0.05 -4.5 180", "Items/ShopBall")]
+    [InlineData("Garage", "Mechanic", "-5 0 2.5 90", "-1 0.05 4.8 0", "Items/WorkshopBall")]
+    public void TheMainHumanOfTheLaterModes_KnockedDownByAThrow_GetsBackUp(string mode, string human, string at, string pet, string thing)
+    {
+        string Script(double quitAt) => $"""
+            0.0 set ModeName text {mode}
+            0.0 set {mode}Activity int 0
+            0.0 scene {mode}
+            6.0 teleport Household/{human} {at}
+            6.0 teleport Pet {pet}
+            6.1 face Pet {thing}
+            6.5 tap Action
+            6.7 face Pet Household/{human}/Model/Sparks
+            7.1 tap Action
+            {quitAt:0.0} quit
+            """;
+        var (exitDown, down) = Run(Script(9), mode + "down", "--scene", mode);
+        var (exitUp, up) = Run(Script(7.1 + 13 + 2.5), mode + "up", "--scene", mode);
+        Assert.Equal((0, 0), (exitDown, exitUp));
+        JsonNode Them(JsonObject report) => report["game"]!["humans"]!.AsArray().Single(h => (string)h!["name"]! == human)!;
+        Assert.True((bool)Them(down)["stunned"]!, $"not down: {Them(down)}");
+        Assert.False((bool)Them(up)["stunned"]!, $"still down: {Them(up)}");
+        Assert.Contains((string)Them(up)["state"]!, new[] { "ChaseState", "RunningAfter", "AttackState" });
     }
 }
