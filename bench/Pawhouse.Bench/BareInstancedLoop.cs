@@ -45,6 +45,9 @@ internal static unsafe class BareInstancedLoop
         }
         """;
 
+    /// <summary>Processor time per frame of the last run, over all threads.</summary>
+    public static double CpuMillisecondsPerFrame { get; private set; }
+
     /// <summary>Median milliseconds a frame over <paramref name="frames"/> frames at width x height.</summary>
     public static double Run(IReadOnlyList<Item> items, View view, int width, int height, int frames)
     {
@@ -84,8 +87,10 @@ internal static unsafe class BareInstancedLoop
 
         var times = new List<double>(frames);
         var watch = new Stopwatch();
+        var cpuStart = TimeSpan.Zero;
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
+            if (f == frames / 2) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             watch.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(135, 184, 230, 255));
@@ -100,6 +105,7 @@ internal static unsafe class BareInstancedLoop
             if (f > 0) times.Add(watch.Elapsed.TotalMilliseconds);
         }
 
+        CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames - frames / 2);
         for (int i = 0; i < meshes.Length; i++) Raylib.UnloadMesh(meshes[i]);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();

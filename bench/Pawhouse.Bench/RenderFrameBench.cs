@@ -78,8 +78,8 @@ public static class RenderFrameBench
         double bare = BareInstancedLoop.Run(items, view, 1280, 720, frames);
         Print("render-house: House", driver);
         Console.WriteLine(stats);
-        Console.WriteLine($"render-house: bare instanced loop, {items.Count} meshes, median {bare:0.00} ms ({1000 / Math.Max(0.001, bare):0.0} fps)");
-        Console.WriteLine($"render-house: ratio House / bare loop = {house / Math.Max(0.001, bare):0.00} (goal: at most 2)");
+        Console.WriteLine($"render-house: bare instanced loop, {items.Count} meshes, median {bare:0.00} ms ({1000 / Math.Max(0.001, bare):0.0} fps), CPU {BareInstancedLoop.CpuMillisecondsPerFrame:0.00} ms a frame over all threads");
+        Console.WriteLine($"render-house: ratio House / bare loop = {house / Math.Max(0.001, bare):0.00} (goal: at most 2); in processor time {driver.CpuMillisecondsPerFrame / Math.Max(0.001, BareInstancedLoop.CpuMillisecondsPerFrame):0.00}");
         return 0;
     }
 
@@ -137,7 +137,7 @@ public static class RenderFrameBench
         times.Sort();
         double median = times.Count > 0 ? times[times.Count / 2] : 0;
         double p95 = times.Count > 0 ? times[(int)(times.Count * 0.95)] : 0;
-        Console.WriteLine($"{what} at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half");
+        Console.WriteLine($"{what} at 1280x720, {times.Count} frames, median {median:0.00} ms ({1000 / Math.Max(0.001, median):0.0} fps), p95 {p95:0.00} ms, allocated {driver.SteadyBytes} bytes over the last half, CPU {driver.CpuMillisecondsPerFrame:0.00} ms a frame over all threads");
     }
 
     sealed class TimedDriver : IFrameDriver
@@ -146,6 +146,7 @@ public static class RenderFrameBench
         readonly Stopwatch watch = new();
         int frame;
         long allocStart;
+        TimeSpan cpuStart;
 
         public TimedDriver(World world, int frames) { World = world; this.frames = frames; }
 
@@ -155,10 +156,16 @@ public static class RenderFrameBench
         public bool QuitRequested => frame >= frames;
         public List<double> FrameMilliseconds { get; } = new(4096);
         public long SteadyBytes { get; private set; }
+        /// <summary>Processor time of the whole process (the software rasteriser's threads included) per frame over the last half.</summary>
+        public double CpuMillisecondsPerFrame { get; private set; }
 
         public void Frame(float deltaSeconds)
         {
-            if (frame == frames / 2) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == frames / 2)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            }
             if (frame > 0) FrameMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
             watch.Restart();
             World.Tick(1f / 60f);
@@ -173,6 +180,7 @@ public static class RenderFrameBench
             if (frame == frames)
             {
                 SteadyBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+                CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames - frames / 2);
                 if (Host?.Renderer is { } r)
                     Stats = $"renderer: {r.RendererName}; level {GraphicsLevels.NameOf(GraphicsLevels.Current)}, MSAA {(r.MsaaInUse ? "on" : "off")}, render scale {r.RenderScaleInUse:0.##}; "
                         + $"{r.DrawCalls} draw calls, {r.InstancesDrawn} objects one by one, {r.StaticObjects} merged into {r.StaticVertices} vertices; "

@@ -76,6 +76,7 @@ internal sealed class AmbientOcclusionBaker
     static readonly Vector3[] Directions = CosineDirections(12);
 
     readonly List<Occluder> occluders = new();
+    readonly List<(Vector3 min, Vector3 max)> bounds = new();
     readonly Dictionary<(int, int), List<int>> grid = new();
 
     public int OccluderCount => occluders.Count;
@@ -83,16 +84,18 @@ internal sealed class AmbientOcclusionBaker
     public void Clear()
     {
         occluders.Clear();
+        bounds.Clear();
         grid.Clear();
     }
 
-    /// <summary>Adds the box <paramref name="piece"/> (in the frame of <paramref name="world"/>) as something that blocks sky.</summary>
-    public void AddBox(in Matrix4x4 world, in BoxPiece piece)
+    /// <summary>Adds the box <paramref name="piece"/> (in the frame of <paramref name="world"/>) as something that blocks sky; returns its index.</summary>
+    public int AddBox(in Matrix4x4 world, in BoxPiece piece)
     {
         var o = new Occluder(world, piece);
         int index = occluders.Count;
         occluders.Add(o);
         o.Bounds(out var min, out var max);
+        bounds.Add((min, max));
         int x0 = Cell(min.X - Reach), x1 = Cell(max.X + Reach), z0 = Cell(min.Z - Reach), z1 = Cell(max.Z + Reach);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
@@ -100,6 +103,40 @@ internal sealed class AmbientOcclusionBaker
                 if (!grid.TryGetValue((x, z), out var list)) grid[(x, z)] = list = new List<int>();
                 list.Add(index);
             }
+        return index;
+    }
+
+    /// <summary>True when the point is inside some box (a face there is hidden and need not be drawn).</summary>
+    public bool Buried(Vector3 p)
+    {
+        if (!grid.TryGetValue((Cell(p.X), Cell(p.Z)), out var near)) return false;
+        for (int i = 0; i < near.Count; i++)
+            if (occluders[near[i]].Contains(p)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// True when a box other than those numbered <paramref name="skipFirst"/> onwards (<paramref name="skipCount"/>
+    /// of them: the surface's own) comes within reach of the region; only then is a face worth splitting for occlusion.
+    /// </summary>
+    public bool AnyNear(Vector3 min, Vector3 max, int skipFirst, int skipCount)
+    {
+        var lo = min - new Vector3(Reach);
+        var hi = max + new Vector3(Reach);
+        int x0 = Cell(min.X), x1 = Cell(max.X), z0 = Cell(min.Z), z1 = Cell(max.Z);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!grid.TryGetValue((x, z), out var near)) continue;
+                for (int i = 0; i < near.Count; i++)
+                {
+                    int k = near[i];
+                    if (k >= skipFirst && k < skipFirst + skipCount) continue;
+                    var (bmin, bmax) = bounds[k];
+                    if (bmin.X <= hi.X && bmax.X >= lo.X && bmin.Y <= hi.Y && bmax.Y >= lo.Y && bmin.Z <= hi.Z && bmax.Z >= lo.Z) return true;
+                }
+            }
+        return false;
     }
 
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);

@@ -16,15 +16,15 @@ internal struct LitFrame
 /// <summary>One variant of the lit shader with its uniform locations looked up once.</summary>
 internal sealed class LitProgram : IDisposable
 {
-    public const int TextureUnit = 0, StaticMapUnit = 1, MovingMapUnit = 2;
+    public const int TextureUnit = 0, StaticMapUnit = 1, MovingMapUnit = 2, LightmapUnit = 3;
 
     readonly ShaderProgram program;
     readonly int viewProj, shadowStatic, shadowMoving, normalOffset, clipPlane, toLight, lightColor, sky, ground,
         cameraPos, fog, fogColor, shadow, movingRect, depthBias, exposure, occlusion;
 
-    public LitProgram(string name, int taps, string? variant)
+    public LitProgram(string name, string vertex, string fragment)
     {
-        program = new ShaderProgram(name, ShaderSources.LitVertex, ShaderSources.LitFragment(taps, variant));
+        program = new ShaderProgram(name, vertex, fragment);
         viewProj = program.Location("uViewProj");
         shadowStatic = program.Location("uShadowStatic");
         shadowMoving = program.Location("uShadowMoving");
@@ -46,6 +46,7 @@ internal sealed class LitProgram : IDisposable
         program.Set(program.Location("uTexture"), TextureUnit);
         program.Set(program.Location("uStaticMap"), StaticMapUnit);
         program.Set(program.Location("uMovingMap"), MovingMapUnit);
+        program.Set(program.Location("uLightmap"), LightmapUnit);
         Rlgl.DisableShader();
     }
 

@@ -26,8 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float CoarsePixels = 36f;
 
     readonly GpuMesh[] meshes, coarseMeshes;
-    readonly Dictionary<int, LitProgram> litByTaps = new();
-    readonly LitProgram cheap, glass;
+    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped), LitProgram> litPrograms = new();
+    readonly LitProgram glass;
     readonly ShaderProgram unlit, depth, sprite;
     readonly ShadowSystem shadows = new();
     readonly StaticBatcher statics = new();
@@ -36,6 +36,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache textures = new();
     readonly PatternTextures patterns = new();
     readonly SceneTarget target = new();
+    readonly Lightmap lightmap = new();
     readonly RenderView mainView = new(), mirrorView = new(), movingCasters = new(), staticCasters = new();
     RenderTexture2D reflection;
     int identityPlain, identityPatterned;
@@ -61,8 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             coarseMeshes[i] = ReferenceEquals(PrimitiveMeshes.GetCoarse(shape), PrimitiveMeshes.Get(shape))
                 ? meshes[i] : GpuMesh.FromMeshData(PrimitiveMeshes.GetCoarse(shape));
         }
-        cheap = new LitProgram("lit (far and small)", 1, "CHEAP");
-        glass = new LitProgram("lit (glass)", 1, "GLASS");
+        glass = new LitProgram("glass", ShaderSources.GlassVertex, ShaderSources.GlassFragment);
         unlit = new ShaderProgram("unlit", ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         sprite = new ShaderProgram("sprite", ShaderSources.SpriteVertex, ShaderSources.SpriteFragment);
@@ -229,7 +229,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (isMain && shadowsReady)
         {
-            if (shadows.StaticDirty) DrawShadowMap(shadows.Static, staticCasters, statics: true);
+            if (shadows.StaticDirty)
+            {
+                DrawShadowMap(shadows.Static, staticCasters, statics: true);
+                if (statics.LightmapSize > 0) BakeLightmap(-lightDir);
+            }
             DrawShadowMap(shadows.Moving, movingCasters, statics: false);
             target.Bind();
         }
@@ -244,7 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawScene(mainView, cam, null, quality);
+        DrawScene(mainView, cam, null, frustum, quality);
 
         if (mainView.Has(RenderView.Kind.Mirror))
         {
@@ -275,7 +279,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < chunks.Count; i++)
             {
                 var chunk = chunks[i];
-                if ((settings.XRayMask & (1 << chunk.Layer)) != 0) DrawMesh(chunk.Mesh, identityPlain, 1);
+                if ((settings.XRayMask & (1 << chunk.Layer)) != 0 && Visible(chunk, frustum)) DrawMesh(chunk.Mesh, identityPlain, 1);
             }
             DrawBatches(mainView, RenderView.Kind.XRay);
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -286,26 +290,84 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSprites(cam.Transform.Right, cam.Transform.Up, cam, null, viewProj, camPos, Vector4.Zero, settings);
     }
 
-    /// <summary>Merged geometry and the lit, cheap and mirror-less batches of one view, drawn opaque.</summary>
-    void DrawScene(RenderView v, Camera? cam, Mirror? mirror, in GraphicsQuality quality)
+    /// <summary>
+    /// Merged geometry and the lit and cheap batches of one view, drawn opaque, plain surfaces and textured ones
+    /// each with their own variant. Merged geometry goes without the highlight: its faces are flat and matte.
+    /// </summary>
+    void DrawScene(RenderView v, Camera? cam, Mirror? mirror, in Frustum frustum, in GraphicsQuality quality)
     {
-        var lit = Lit(quality.SoftShadowTaps);
-        lit.Apply(frame);
+        int taps = quality.SoftShadowTaps, movingTaps = quality.MovingShadowTaps;
+        bool anyMoving = shadowsReady && shadows.HasMovingCasters;
+        // Opaque: blending would only cost a read of every pixel it writes.
+        Rlgl.DisableColorBlend();
+        for (int variant = 0; variant < 8; variant++)
+        {
+            bool textured = (variant & 1) != 0, moving = (variant & 2) != 0, lightmapped = (variant & 4) != 0;
+            if (moving && !anyMoving) continue;
+            DrawChunks(taps, movingTaps, textured, moving, lightmapped, cam, mirror, frustum);
+        }
+        DrawLitBatches(v, RenderView.Kind.Lit, taps, movingTaps, specular: true, anyMoving);
+        // Far or small: one shadow lookup and no highlight.
+        DrawLitBatches(v, RenderView.Kind.Cheap, 1, 1, specular: false, anyMoving);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Merged chunks of one variant: only chunks the moving casters' shadows can reach look the moving map up, and
+    /// chunks with lightmap places read their static shadows from the lightmap.
+    /// </summary>
+    void DrawChunks(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, Camera? cam, Mirror? mirror, in Frustum frustum)
+    {
+        LitProgram? program = null;
+        bool anyMoving = shadowsReady && shadows.HasMovingCasters;
+        bool baked = shadowsReady && lightmap.Texture != 0;
         var chunks = statics.Chunks;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
+            if ((chunk.Texture != TextureCache.White) != textured || (chunk.Lightmapped && baked) != lightmapped) continue;
             if (cam != null ? !cam.Sees(chunk.Layer) : !mirror!.Sees(chunk.Layer)) continue;
+            if (!Visible(chunk, frustum)) continue;
+            var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
+            var extents = (chunk.BoundsMax - chunk.BoundsMin) * 0.5f;
+            if ((anyMoving && shadows.MovingShadowsReach(center, extents)) != moving) continue;
+            if (program == null) { program = Lit(taps, movingTaps, textured, specular: false, moving, lightmapped); program.Apply(frame); }
             BindTexture(chunk.Texture);
             DrawMesh(chunk.Mesh, chunk.Patterned ? identityPatterned : identityPlain, 1);
         }
-        DrawBatches(v, RenderView.Kind.Lit);
-        if (v.Has(RenderView.Kind.Cheap))
+    }
+
+    /// <summary>Bakes the static shadows of every lightmapped chunk from the static map just drawn.</summary>
+    void BakeLightmap(Vector3 toLight)
+    {
+        lightmap.Begin(statics.LightmapSize, shadows.Static, toLight);
+        var chunks = statics.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+            if (chunks[i].Lightmapped) DrawMesh(chunks[i].Mesh, identityPlain, 1);
+        lightmap.End();
+    }
+
+    void DrawLitBatches(RenderView v, RenderView.Kind kind, int taps, int movingTaps, bool specular, bool moving)
+    {
+        for (int pass = 0; pass < 2; pass++)
         {
-            cheap.Apply(frame);
-            DrawBatches(v, RenderView.Kind.Cheap);
+            bool textured = pass == 1;
+            bool applied = false;
+            var batches = v.Batches;
+            for (int i = 0; i < batches.Count; i++)
+            {
+                var b = batches[i];
+                if (b.Kind != kind || b.Count == 0 || (b.Texture != TextureCache.White) != textured) continue;
+                if (!applied) { Lit(taps, movingTaps, textured, specular, moving).Apply(frame); applied = true; }
+                BindTexture(b.Texture);
+                DrawMesh(b.Mesh, b.Start, b.Count);
+                InstancesDrawn += b.Count;
+            }
         }
     }
+
+    static bool Visible(StaticBatcher.Chunk chunk, in Frustum frustum)
+        => frustum.Intersects((chunk.BoundsMin + chunk.BoundsMax) * 0.5f, (chunk.BoundsMax - chunk.BoundsMin) * 0.5f);
 
     void DrawGlass(RenderView v)
     {
@@ -316,13 +378,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    LitProgram Lit(int taps)
+    static int Taps(int taps) => taps <= 1 ? 1 : taps <= 4 ? 4 : 8;
+
+    /// <summary>The lit variant for tap counts (1, 4 or 8) on the static and moving maps, compiled on first use.</summary>
+    LitProgram Lit(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped = false)
     {
-        taps = taps <= 1 ? 1 : taps <= 4 ? 4 : 8;
-        if (!litByTaps.TryGetValue(taps, out var program))
+        taps = Taps(taps);
+        movingTaps = Taps(movingTaps);
+        var key = (taps, movingTaps, textured, specular, moving, lightmapped);
+        if (!litPrograms.TryGetValue(key, out var program))
         {
-            program = new LitProgram("lit", taps, null);
-            litByTaps[taps] = program;
+            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped), ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped));
+            litPrograms[key] = program;
         }
         return program;
     }
@@ -375,6 +442,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(shadows.Static.DepthTexture);
         Rlgl.ActiveTextureSlot(LitProgram.MovingMapUnit);
         Rlgl.EnableTexture(shadows.Moving.DepthTexture);
+        if (lightmap.Texture != 0)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
+            Rlgl.EnableTexture(lightmap.Texture);
+        }
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -384,6 +456,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(LitProgram.StaticMapUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(LitProgram.MovingMapUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
@@ -633,7 +707,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A reflection turns every triangle's winding round.
         Rlgl.SetCullFace(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawScene(mirrorView, null, mirror, GraphicsLevels.For(GraphicsLevels.Current));
+        DrawScene(mirrorView, null, mirror, Frustum.FromViewProjection(reflectedViewProj), GraphicsLevels.For(GraphicsLevels.Current));
         DrawGlass(mirrorView);
         Rlgl.SetCullFace(1);
         DrawSprites(Reflect(cam.Transform.Right, plane), Reflect(cam.Transform.Up, plane), null, mirror, reflectedViewProj, eye, clip, settings);
@@ -759,9 +833,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         patterns.Dispose();
         shadows.Dispose();
         target.Dispose();
+        lightmap.Dispose();
         if (reflection.Id != 0) Raylib.UnloadRenderTexture(reflection);
-        foreach (var p in litByTaps.Values) p.Dispose();
-        cheap.Dispose();
+        foreach (var p in litPrograms.Values) p.Dispose();
         glass.Dispose();
         unlit.Dispose();
         depth.Dispose();

@@ -12,12 +12,13 @@ namespace Pawhouse.Desktop.Rendering;
 internal sealed class ShadowSystem : IDisposable
 {
     const float DepthMargin = 20f;      // metres above and below the static casters the light's box reaches
-    const float MovingReach = 15f;      // largest half-side of the moving map, metres
+    const float MovingReach = 10f;      // largest half-side of the moving map, metres
 
     ShadowMap? staticMap, movingMap;
     float movingRadius;
     Vector3 right, up, forward;
     Vector4 movingRect;
+    readonly List<Vector4> casterRects = new();
 
     // What the static map was last drawn for.
     Vector3 drawnFocus, drawnLight;
@@ -33,6 +34,23 @@ internal sealed class ShadowSystem : IDisposable
 
     /// <summary>The moving casters' rectangle in moving-map uv (min x, min y, max x, max y); empty when there are none.</summary>
     public Vector4 MovingRect => movingRect;
+
+    /// <summary>True when some moving caster lies in the moving map this frame.</summary>
+    public bool HasMovingCasters => movingRect.X <= movingRect.Z;
+
+    /// <summary>True when a box (centre, half size) lies where some moving caster's shadow can fall.</summary>
+    public bool MovingShadowsReach(Vector3 center, Vector3 extents)
+    {
+        if (!HasMovingCasters) return false;
+        var uv = movingMap!.ToMap(center);
+        float hu = Project(extents, right) / (2f * movingRadius), hv = Project(extents, up) / (2f * movingRadius);
+        for (int i = 0; i < casterRects.Count; i++)
+        {
+            var r = casterRects[i];
+            if (uv.X + hu > r.X && uv.X - hu < r.Z && uv.Y + hv > r.Y && uv.Y - hv < r.W) return true;
+        }
+        return false;
+    }
 
     /// <summary>Times the static map has been drawn, for tests and the benchmark.</summary>
     public int StaticDraws { get; private set; }
@@ -98,6 +116,7 @@ internal sealed class ShadowSystem : IDisposable
         var movingFocus = right * Vector3.Dot(ahead, right) + up * Vector3.Dot(ahead, up) + forward * cz;
         movingMap!.Fit(lightDir, movingFocus, movingRadius, range);
         movingRect = new Vector4(1f, 1f, 0f, 0f);
+        casterRects.Clear();
     }
 
     static float Project(Vector3 extents, Vector3 axis)
@@ -114,6 +133,7 @@ internal sealed class ShadowSystem : IDisposable
         float pad = 3f / movingMap.Size;    // the soft filter reaches a few texels past the caster's edge
         float hu = Project(extents, right) / (2f * movingRadius) + pad;
         float hv = Project(extents, up) / (2f * movingRadius) + pad;
+        casterRects.Add(new Vector4(uv.X - hu, uv.Y - hv, uv.X + hu, uv.Y + hv));
         if (movingRect.X > movingRect.Z) movingRect = new Vector4(uv.X - hu, uv.Y - hv, uv.X + hu, uv.Y + hv);
         else movingRect = new Vector4(MathF.Min(movingRect.X, uv.X - hu), MathF.Min(movingRect.Y, uv.Y - hv),
             MathF.Max(movingRect.Z, uv.X + hu), MathF.Max(movingRect.W, uv.Y + hv));

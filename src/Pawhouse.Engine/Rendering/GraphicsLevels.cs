@@ -6,9 +6,13 @@ namespace Pawhouse.Engine.Rendering;
 /// <param name="Msaa">Four samples per pixel; a software rasteriser leaves it off unless the window settings force it.</param>
 /// <param name="RenderScale">Fraction of the window's resolution the 3D scene is drawn at (the UI stays sharp).</param>
 /// <param name="DrawDistance">Metres beyond which nothing is drawn, whatever the camera's far plane.</param>
-/// <param name="SoftShadowTaps">Filtered shadow-map lookups per pixel: 1 is a plain filtered edge, more is softer.</param>
+/// <param name="SoftShadowTaps">
+/// Filtered lookups per pixel of the static shadow map on objects drawn one by one: 1 is a plain filtered edge, 4 and
+/// 8 are softer. Merged geometry has its static shadows baked soft whatever the level.
+/// </param>
+/// <param name="MovingShadowTaps">The same for the shadows of moving objects (the pet, the humans, thrown things).</param>
 public readonly record struct GraphicsQuality(
-    int ShadowMapSize, int MovingShadowMapSize, bool Msaa, float RenderScale, float DrawDistance, int SoftShadowTaps);
+    int ShadowMapSize, int MovingShadowMapSize, bool Msaa, float RenderScale, float DrawDistance, int SoftShadowTaps, int MovingShadowTaps);
 
 /// <summary>
 /// The graphics levels (0 low, 1 medium, 2 high) and their pipeline settings, in one table. The level comes
@@ -24,9 +28,9 @@ public static class GraphicsLevels
 
     static readonly GraphicsQuality[] Table =
     {
-        new(ShadowMapSize: 1024, MovingShadowMapSize: 512, Msaa: false, RenderScale: 0.75f, DrawDistance: 60f, SoftShadowTaps: 1),
-        new(ShadowMapSize: 2048, MovingShadowMapSize: 1024, Msaa: true, RenderScale: 1f, DrawDistance: 100f, SoftShadowTaps: 4),
-        new(ShadowMapSize: 4096, MovingShadowMapSize: 2048, Msaa: true, RenderScale: 1f, DrawDistance: 200f, SoftShadowTaps: 8),
+        new(ShadowMapSize: 1024, MovingShadowMapSize: 512, Msaa: false, RenderScale: 0.75f, DrawDistance: 60f, SoftShadowTaps: 1, MovingShadowTaps: 1),
+        new(ShadowMapSize: 2048, MovingShadowMapSize: 1024, Msaa: true, RenderScale: 1f, DrawDistance: 100f, SoftShadowTaps: 4, MovingShadowTaps: 1),
+        new(ShadowMapSize: 4096, MovingShadowMapSize: 2048, Msaa: true, RenderScale: 1f, DrawDistance: 200f, SoftShadowTaps: 8, MovingShadowTaps: 4),
     };
 
     static readonly string[] Names = { "Low", "Medium", "High" };
