@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "render") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "render-scene") return RenderFrameBench.RunScene(args);
+        if (args.Length > 0 && args[0] == "render-house") return RenderFrameBench.RunHouse(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

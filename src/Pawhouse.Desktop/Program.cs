@@ -48,6 +48,9 @@ public static class Program
             VSync = saved.VSync,
             Fullscreen = saved.Fullscreen,
             PauseOnFocusLoss = saved.PauseOnFocusLoss,
+            GraphicsLevel = saved.GraphicsLevel,
+            Msaa = saved.Msaa,
+            RenderScale = saved.RenderScale,
             // With vsync the display paces the frames; without it, a cap keeps the fans quiet.
             TargetFps = saved.VSync ? 0 : 144,
         });
