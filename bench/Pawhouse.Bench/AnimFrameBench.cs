@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Pawhouse.Engine.Animation;
-using Pawhouse.Engine.Characters;
 using Pawhouse.Engine.Core;
+using Pawhouse.Game.Characters;
 
 namespace Pawhouse.Bench;
 

@@ -96,9 +96,8 @@ public static class RenderFrameBench
     {
         var content = new Pawhouse.Engine.Scenes.ContentLibrary(Pawhouse.Engine.Scenes.ContentLibrary.FindDefaultRoot());
         Pawhouse.Game.GameSetup.Register(content);
-        Pawhouse.Engine.Storage.Progress.Current = Pawhouse.Engine.Storage.ProgressStore.InMemory();
-        Pawhouse.Engine.Storage.Progress.SetString("ModeName", name);
         using var world = new World(content);
+        Pawhouse.Engine.Storage.Progress.SetString("ModeName", name);
         world.AddSystem(new Pawhouse.Engine.Physics.PhysicsWorld());
         Pawhouse.Engine.UI.UiSystem.For(world);
         world.Scenes.LoadScene(name);

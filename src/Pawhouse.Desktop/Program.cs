@@ -55,14 +55,15 @@ public static class Program
             TargetFps = saved.VSync ? 0 : 144,
         });
         loop.PauseOnFocusLoss = saved.PauseOnFocusLoss;
+        // Store and privacy links open in the system's browser only from a window (headless runs just log them).
+        Game.Ads.KyPlatform.UrlOpener = static url => Raylib_cs.Raylib.OpenURL(url);
         var console = new DevTools.DevConsole(loop.Commands);
         var pointer = new UI.UiPointerFeed();
         var world = loop.World;
         host.BeforeFrame = () =>
         {
             console.Update();
-            if (!console.IsOpen) Input.RaylibInput.Poll();
-            else Engine.Input.InputSystem.BeginFrame();
+            Input.RaylibInput.Poll(readDevices: !console.IsOpen);
             var ui = world.GetSystem<Engine.UI.UiSystem>();
             if (ui != null) pointer.Poll(ui);
             Engine.Input.InputSystem.PointerPosition = Input.RaylibInput.PointerPosition;

@@ -12,7 +12,11 @@ public static class GameSetup
 {
     public const string Version = "0.1.0";
 
-    public static void Register(ContentLibrary content) => content.Types.AddAssembly(typeof(GameSetup).Assembly);
+    public static void Register(ContentLibrary content)
+    {
+        content.Types.AddAssembly(typeof(GameSetup).Assembly);
+        Animation.GameAnimation.Register();
+    }
 
     /// <summary>The hooks of a run; <paramref name="audio"/> makes the host's sound device (null: silent).</summary>
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
@@ -21,19 +25,23 @@ public static class GameSetup
         DefaultScene = SceneNames.House,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
-        BeforeFirstScene = (_, _) =>
+        BeforeFirstScene = (world, options) =>
         {
             // Until the menus choose a mode, a first run plays the house.
             if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
+            // The ads kit lives for the whole run. Once the game starts in a splash scene, the kit's
+            // template is placed there instead and this line goes.
+            Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
         FillGameReport = (_, game) =>
         {
             game["day"] = DayReport();
+            game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },
     };
 
-    /// <summary>The day being played: its mode, the stored index it started with, its activity and how it stands.</summary>
+    /// <summary>The day being played: its mode, the stored index it started with, its activity, how it stands and the frame it started on.</summary>
     public static JsonObject DayReport()
     {
         var am = Core.ActivityManager.Instance;
@@ -51,6 +59,7 @@ public static class GameSetup
             ["index"] = am?.StartedDayIndex ?? -1,
             ["activity"] = activity?.Name,
             ["state"] = state,
+            ["started_frame"] = activity?.StartedFrame ?? -1,
         };
     }
 }

@@ -50,13 +50,14 @@ public sealed class UiFonts : IDisposable
         return font;
     }
 
-    /// <summary>Latin-1 plus the typographic marks texts use (quotes, dashes, ellipsis, euro, bullet, times).</summary>
+    /// <summary>Latin-1 plus the typographic marks texts use (quotes, dashes, ellipsis, euro, bullet, times) and the arrows of key names and the goal pointer.</summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        for (int c = 0x2190; c <= 0x2199; c++) list.Add(c);
         return list.ToArray();
     }
 

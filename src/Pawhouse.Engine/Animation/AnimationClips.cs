@@ -1,14 +1,10 @@
 namespace Pawhouse.Engine.Animation;
 
-/// <summary>
-/// The clips that controller files may name. The built-in human and pet motions are always present;
-/// the game may register more.
-/// </summary>
+/// <summary>The clips that controller files may name; a game registers its own before it loads any.</summary>
 public static class AnimationClips
 {
     static readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
     static readonly object gate = new();
-    static bool builtInsAdded;
 
     public static void Register(AnimationClip clip)
     {
@@ -17,7 +13,6 @@ public static class AnimationClips
 
     public static bool TryGet(string name, out AnimationClip clip)
     {
-        EnsureBuiltIns();
         lock (gate) return clips.TryGetValue(name, out clip!);
     }
 
@@ -28,25 +23,12 @@ public static class AnimationClips
     {
         get
         {
-            EnsureBuiltIns();
             lock (gate)
             {
                 var list = new List<string>(clips.Keys);
                 list.Sort(StringComparer.Ordinal);
                 return list;
             }
-        }
-    }
-
-    static void EnsureBuiltIns()
-    {
-        lock (gate)
-        {
-            if (builtInsAdded) return;
-            builtInsAdded = true;
-            foreach (var c in HumanClips.Create()) clips.TryAdd(c.Name, c);
-            foreach (var c in PetClips.Create()) clips.TryAdd(c.Name, c);
-            foreach (var c in PropClips.Create()) clips.TryAdd(c.Name, c);
         }
     }
 }

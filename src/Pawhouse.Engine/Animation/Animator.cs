@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pawhouse.Engine.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Logging;
 

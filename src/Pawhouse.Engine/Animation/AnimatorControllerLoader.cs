@@ -1,5 +1,5 @@
 using System.Globalization;
-using YamlDotNet.Core;
+using Pawhouse.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Pawhouse.Engine.Animation;
@@ -38,22 +38,19 @@ namespace Pawhouse.Engine.Animation;
 public static class AnimatorControllerLoader
 {
     public static AnimatorController LoadFile(string path, string? name = null)
-        => Parse(File.ReadAllText(path), path, name ?? Path.GetFileNameWithoutExtension(path));
+    {
+        string text;
+        try { text = YamlText.ReadFile(path); }
+        catch (YamlTextException e) { throw new AnimatorControllerException(new[] { e.Message }); }
+        return Parse(text, path, name ?? Path.GetFileNameWithoutExtension(path));
+    }
 
     public static AnimatorController Parse(string yaml, string file, string name)
     {
         var reader = new Reader(file);
-        YamlStream stream = new();
-        try { stream.Load(new StringReader(yaml)); }
-        catch (YamlException e)
-        {
-            throw new AnimatorControllerException(new[] { $"{file}:{e.Start.Line}:{e.Start.Column}: {e.Message}" });
-        }
-        catch (InvalidOperationException e)
-        {
-            // The YAML scanner throws this for some malformed flow collections instead of a YamlException.
-            throw new AnimatorControllerException(new[] { $"{file}: the file is not valid YAML ({e.Message})." });
-        }
+        YamlStream stream;
+        try { stream = YamlText.Load(yaml, file); }
+        catch (YamlTextException e) { throw new AnimatorControllerException(new[] { e.Message }); }
         var controller = new AnimatorController(name);
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new AnimatorControllerException(new[] { $"{file}: a controller file is a mapping with 'parameters' and 'layers'." });

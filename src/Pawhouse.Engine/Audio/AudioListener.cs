@@ -4,36 +4,29 @@ using Pawhouse.Engine.Core;
 namespace Pawhouse.Engine.Audio;
 
 /// <summary>
-/// The ears of the game: the master volume every sound is scaled by, and where spatial sources are
-/// heard from (the main camera sets <see cref="Target"/>).
+/// The ears of the current world (<see cref="AudioListenerState"/>): the master volume every sound is
+/// scaled by, and where spatial sources are heard from (the main camera sets <see cref="Target"/>).
+/// Without a world it reads full volume at the origin.
 /// </summary>
 public static class AudioListener
 {
-    static float volume = 1f;
-
     /// <summary>Master volume 0..1; values outside are clamped.</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        get => World.Current?.Listener.Volume ?? 1f;
+        set => World.Require().Listener.Volume = value;
     }
 
     /// <summary>Followed each frame when set and alive; otherwise <see cref="Position"/> stays where it was.</summary>
-    public static Transform? Target { get; set; }
-
-    public static Vector3 Position { get; set; }
-
-    internal static void Follow()
+    public static Transform? Target
     {
-        var t = Target;
-        if (t != null && t.GameObject != null) Position = t.Position;
+        get => World.Current?.Listener.Target;
+        set => World.Require().Listener.Target = value;
     }
 
-    /// <summary>Full volume and no target; tests and world shutdown.</summary>
-    public static void Reset()
+    public static Vector3 Position
     {
-        volume = 1f;
-        Target = null;
-        Position = Vector3.Zero;
+        get => World.Current?.Listener.Position ?? Vector3.Zero;
+        set => World.Require().Listener.Position = value;
     }
 }

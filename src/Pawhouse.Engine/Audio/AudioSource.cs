@@ -125,7 +125,7 @@ public sealed class AudioSource : Component
     {
         if (Mute) return 0f;
         float v = Math.Clamp(Volume * scale, 0f, 1f);
-        if (Spatial) v *= Attenuation(Vector3.Distance(Transform.Position, AudioListener.Position));
+        if (Spatial) v *= Attenuation(Vector3.Distance(Transform.Position, (GameObject.World?.Listener.Position ?? Vector3.Zero)));
         return v;
     }
 

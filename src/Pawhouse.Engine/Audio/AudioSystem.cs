@@ -37,13 +37,14 @@ public sealed class AudioSystem : IWorldSystem
 
     public void PostLateUpdate()
     {
-        float master = AudioListener.Volume;
+        var listener = world.Listener;
+        float master = listener.Volume;
         if (master != appliedMaster)
         {
             Backend.SetMasterVolume(master);
             appliedMaster = master;
         }
-        AudioListener.Follow();
+        listener.Follow();
         Backend.Update(world.Clock.UnscaledDeltaTime);
         for (int i = 0; i < sources.Count; i++) sources[i].Sync(Backend);
     }

@@ -1,5 +1,7 @@
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Cameras;
 
@@ -21,6 +23,9 @@ public class CameraBrain : Component
     VirtualCamera? blendSource;
     CameraState blendSourceState;
     float blendElapsed;
+
+    /// <summary>Layers that stop a camera that avoids obstacles (a scene leaves out characters and carried items).</summary>
+    [LayerMaskField] public int ObstacleLayers = LayerMask.DefaultRaycastLayers;
 
     /// <summary>Solid geometry for cameras that avoid obstacles; without one they go through walls.</summary>
     public ICameraObstacleProbe? ObstacleProbe { get; set; } = new PhysicsObstacleProbe();
@@ -66,6 +71,7 @@ public class CameraBrain : Component
 
         var active = ActiveVirtualCamera;
         if (active is null) return;
+        if (ObstacleProbe is PhysicsObstacleProbe probe) probe.LayerMask = ObstacleLayers;
         var target = active.Compute(dt, ObstacleProbe, system.Impulses);
         var state = target;
         if (IsBlending)

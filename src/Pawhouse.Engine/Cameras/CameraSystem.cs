@@ -10,6 +10,7 @@ public sealed class CameraSystem : IWorldSystem
 {
     readonly List<VirtualCamera> cameras = new();
     readonly List<CameraBrain> brains = new();
+    long activations;
 
     public CameraSystem(World world)
     {
@@ -31,6 +32,9 @@ public sealed class CameraSystem : IWorldSystem
     {
         if (!cameras.Contains(camera)) cameras.Add(camera);
     }
+
+    /// <summary>Counts enables in this world, so "enabled most recently" and each camera's noise seed repeat from run to run.</summary>
+    internal long NextActivationStamp() => ++activations;
 
     internal void Unregister(VirtualCamera camera) => cameras.Remove(camera);
 

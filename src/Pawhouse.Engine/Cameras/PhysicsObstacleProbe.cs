@@ -6,8 +6,8 @@ namespace Pawhouse.Engine.Cameras;
 /// <summary>Finds walls between a camera's pivot and where it wants to be with a sphere cast against static and solid bodies.</summary>
 public sealed class PhysicsObstacleProbe : ICameraObstacleProbe
 {
-    /// <summary>Layers that stop a camera: everything but characters and carried or spent items.</summary>
-    public int LayerMask = Physics.LayerMask.DefaultRaycastLayers & ~(1 << Layers.Animal) & ~(1 << Layers.Enemy) & ~(1 << Layers.CarriedItem);
+    /// <summary>Layers that stop a camera; the brain sets its own.</summary>
+    public int LayerMask = Physics.LayerMask.DefaultRaycastLayers;
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out float hitDistance)
     {

@@ -11,8 +11,6 @@ namespace Pawhouse.Engine.Cameras;
 /// </summary>
 public class VirtualCamera : Component
 {
-    static long activationCounter;
-
     public int Priority = 10;
     /// <summary>Target the camera stands relative to; without one the camera stays at its own transform.</summary>
     public Transform? Follow;
@@ -54,10 +52,14 @@ public class VirtualCamera : Component
 
     protected override void OnEnable()
     {
-        ActivationStamp = ++activationCounter;
-        noiseSeed = (uint)ActivationStamp * 7919u;
         hasHistory = false;
-        if (GameObject.World is { } w) CameraSystem.For(w).Register(this);
+        if (GameObject.World is { } w)
+        {
+            var system = CameraSystem.For(w);
+            ActivationStamp = system.NextActivationStamp();
+            system.Register(this);
+        }
+        noiseSeed = (uint)ActivationStamp * 7919u;
     }
 
     protected override void OnDisable()

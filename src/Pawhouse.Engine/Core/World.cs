@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
@@ -5,8 +6,8 @@ using Pawhouse.Engine.Timing;
 namespace Pawhouse.Engine.Core;
 
 /// <summary>
-/// The running game: loaded scenes, the clock, routines, engine systems and the frame loop.
-/// One world is current at a time; hosts and tests create it and dispose it.
+/// The running game: loaded scenes, the clock, routines, engine systems and the frame loop, and
+/// everything else one run owns (see World.Services.cs). Hosts and tests create it and dispose it.
 /// </summary>
 /// <remarks>
 /// Frame order (<see cref="Tick"/> then <see cref="EndFrame"/>):
@@ -16,11 +17,9 @@ namespace Pawhouse.Engine.Core;
 /// run and a second commit follows. Objects destroyed or components enabled during the frame join or
 /// leave the call lists only at a commit point, so every list is stable while it is walked.
 /// </remarks>
-public sealed class World : IDisposable
+public sealed partial class World : IDisposable
 {
     const int UpdateList = 0, LateList = 1, FixedList = 2;
-
-    static World? current;
 
     readonly CallList[] lists = { new(UpdateList), new(LateList), new(FixedList) };
     readonly List<Component> startQueue = new();
@@ -29,6 +28,8 @@ public sealed class World : IDisposable
     readonly List<Component> componentDestroyQueue = new();
     readonly List<(EngineObject target, double at)> delayedDestroys = new();
     readonly List<IWorldSystem> systems = new();
+    // GetSystem<T> answers from here once it has looked; adding a system forgets every answer.
+    readonly TypeTable systemLookups = new();
     // Phases walk this copy: a system added from inside a phase (lazily, by the first object that needs it)
     // would otherwise shift the sorted list under the loop and make another system run twice.
     IWorldSystem[] systemsInOrder = Array.Empty<IWorldSystem>();
@@ -38,17 +39,15 @@ public sealed class World : IDisposable
 
     public World(ContentLibrary? content = null)
     {
-        if (current != null && !current.disposed)
-            throw new InvalidOperationException("Another world is current; dispose it first.");
-        current = this;
+        if (Current != null)
+            throw new InvalidOperationException("Another world is current here; dispose it first.");
+        current.Value = this;
         Content = content ?? ContentLibrary.Empty;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
+        onLogWritten = CountLogLine;
+        Log.Written += onLogWritten;
     }
-
-    public static World? Current => current;
-
-    public static World Require() => current ?? throw new InvalidOperationException("No world is running.");
 
     public Clock Clock { get; } = new();
     public RoutineScheduler Routines { get; }
@@ -69,55 +68,95 @@ public sealed class World : IDisposable
         systems.Add(system);
         systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         systemsInOrder = systems.ToArray();
+        systemLookups.Clear();
         return system;
     }
 
+    /// <summary>The first system of the type (in run order), or null; called every frame, so answered from a table.</summary>
     public T? GetSystem<T>() where T : class, IWorldSystem
     {
-        for (int i = 0; i < systems.Count; i++) if (systems[i] is T t) return t;
+        int slot = TypeSlot<T>.Index;
+        if (systemLookups.Get(slot) is T known) return known;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i] is T t) { systemLookups.Set(slot, t); return t; }
         return null;
+    }
+
+    /// <summary>Told how long each part of every frame took; null (the default) measures nothing.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
+    long Mark() => Profiler != null ? Stopwatch.GetTimestamp() : 0;
+
+    void Measured(FramePart part, long since)
+    {
+        var profiler = Profiler;
+        if (profiler != null) profiler.Measured(part, null, Stopwatch.GetTimestamp() - since);
     }
 
     /// <summary>Runs one frame up to the commit point; the host then draws and calls <see cref="EndFrame"/>.</summary>
     public void Tick(float rawDelta)
     {
         Clock.BeginFrame(rawDelta);
+        long t = Mark();
         Scenes.Poll();
         RunDelayedDestroys();
         Commit();
+        Measured(FramePart.SceneLoads, t);
+        t = Mark();
         RunStarts();
+        Measured(FramePart.Starts, t);
 
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
             try
             {
+                t = Mark();
                 Walk(lists[FixedList]);
+                Measured(FramePart.FixedUpdate, t);
                 var stepping = systemsInOrder;
                 for (int i = 0; i < stepping.Length; i++) Guard(stepping[i], Clock.FixedDeltaTime);
+                t = Mark();
                 Routines.ResumeFixed();
+                Measured(FramePart.Routines, t);
             }
             finally { Clock.InFixedStep = false; }
+            t = Mark();
             Commit();
+            Measured(FramePart.Commit, t);
         }
 
         var phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 0);
+        t = Mark();
         RunStarts();
+        Measured(FramePart.Starts, t);
+        t = Mark();
         Walk(lists[UpdateList]);
+        Measured(FramePart.Update, t);
+        t = Mark();
         Routines.ResumeFrame();
+        Measured(FramePart.Routines, t);
         phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 1);
+        t = Mark();
         Walk(lists[LateList]);
+        Measured(FramePart.LateUpdate, t);
         phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 2);
+        t = Mark();
         Commit();
+        Measured(FramePart.Commit, t);
     }
 
     public void EndFrame()
     {
+        long t = Mark();
         Routines.ResumeEndOfFrame();
+        Measured(FramePart.Routines, t);
+        t = Mark();
         Commit();
+        Measured(FramePart.Commit, t);
     }
 
     /// <summary>Tick and EndFrame in one, for hosts that draw nothing.</summary>
@@ -417,12 +456,15 @@ public sealed class World : IDisposable
 
     void Guard(IWorldSystem s, float dt)
     {
+        long t = Mark();
         try { s.PhysicsStep(dt); }
         catch (Exception e) { ReportException(e, "physics step of " + s.GetType().Name); }
+        Profiler?.Measured(FramePart.System, s, Stopwatch.GetTimestamp() - t);
     }
 
     void GuardPhase(IWorldSystem s, int phase)
     {
+        long t = Mark();
         try
         {
             if (phase == 0) s.PreUpdate();
@@ -430,6 +472,7 @@ public sealed class World : IDisposable
             else s.PostLateUpdate();
         }
         catch (Exception e) { ReportException(e, s.GetType().Name); }
+        Profiler?.Measured(FramePart.System, s, Stopwatch.GetTimestamp() - t);
     }
 
     public void ReportException(Exception e, string where)
@@ -460,8 +503,11 @@ public sealed class World : IDisposable
             try { systems[i].Shutdown(); } catch (Exception e) { Log.Exception(e, "shutdown"); }
         }
         Routines.Clear();
+        Singletons.Clear();
+        systemLookups.Clear();
+        Log.Written -= onLogWritten;
         disposed = true;
-        if (current == this) current = null;
+        if (current.Value == this) current.Value = null;
     }
 
     sealed class CallList

@@ -16,7 +16,7 @@ namespace Pawhouse.Engine.Hosting;
 public sealed class ConsoleCommands
 {
     public const string Help = "scene NAME | set KEY int|float|text VALUE | get KEY | delete KEY | save | timescale X | " +
-                               "call OBJECT Component.Operation [ARG] | teleport OBJECT X Y Z [YAW] | face OBJECT TARGET | " +
+                               "call OBJECT Component.Operation [ARG] | teleport OBJECT X Y Z [YAW] | face OBJECT TARGET | where OBJECT | " +
                                "press ACTION | release ACTION | tap ACTION | screenshot PATH | " +
                                "assert-store KEY int|float|text VALUE | echo TEXT | quit [CODE]";
 
@@ -96,6 +96,7 @@ public sealed class ConsoleCommands
             case "call": return Call(a);
             case "teleport": return Teleport(a);
             case "face": return Face(a);
+            case "where": return Where(a);
             case "press":
                 {
                     // An axis is held at VALUE (default 1) until released, as a stick held over.
@@ -227,6 +228,17 @@ public sealed class ConsoleCommands
             if (c is IFaceHandler h) { h.Face(point); handled = true; }
         if (!handled) go.Transform.LookAt(point);
         return Result.Fine();
+    }
+
+    /// <summary>Where an object stands and which way it faces, for play checks.</summary>
+    Result Where(List<string> a)
+    {
+        if (a.Count != 2) return Usage("where OBJECT");
+        var go = ObjectLocator.Find(world, a[1], out var err);
+        if (go == null) return Result.Fail("where: " + err);
+        var p = go.Transform.Position;
+        float yaw = Mathx.MathUtil.ToEuler(go.Transform.Rotation).Y;
+        return Result.Fine(string.Create(CultureInfo.InvariantCulture, $"{a[1]} at {p.X:0.00} {p.Y:0.00} {p.Z:0.00} facing {yaw:0}"));
     }
 
     Result AssertStore(List<string> a)

@@ -68,13 +68,17 @@ public static class GameApp
         }
 
         var store = ProgressStore.Open(DataFolder.StorePath(dataDir));
-        Progress.Current = store;
         int exitCode = 0;
         GameLoop? loop = null;
-        var world = new World(content);
+        var world = new World(content) { Store = store };
         try
         {
-            if (options.Seed is { } seed) GameRandom.Seed(seed);
+            // Without --seed a run still gets a seed of its own, logged so that it can be played again.
+            int seed = options.Seed ?? Environment.TickCount;
+            world.Seed(seed);
+            Log.Info($"Random seed {seed}.");
+            // Only a window run at the display's own pace may let parse timing decide a load's frame.
+            world.Scenes.ParseInBackground = !options.Headless && options.FixedDt == null;
             hooks.ConfigureWorld?.Invoke(world, options);
             world.Scenes.SceneLoaded += (_, _) => SaveQuietly("scene load");
             // Without --frames: a headless run without a script stops after 600 frames, and a screenshot is taken at frame 120.
@@ -84,13 +88,21 @@ public static class GameApp
                 FinalScreenshot = options.Screenshot,
             };
             hooks.BeforeFirstScene?.Invoke(world, options);
+            // A scene that fails to load during play (the shared "Controller" under a mode) leaves the
+            // game without its pet or its day: stop, saying why, as when the first scene fails.
+            int? sceneFailure = null;
+            world.Scenes.SceneLoadFailed += (_, _) => { sceneFailure = 3; loop.RequestClose(); };
             try
             {
+                loop.Loads.Gen2AtStart = GC.CollectionCount(2);
+                long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.Scenes.LoadScene(sceneName);
+                loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+                loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
             }
             catch (SceneLoadException e)
             {
-                Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors)}");
+                Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors.Take(SceneLoadException.MaxListed))}");
                 // The report is written on the way out and must say the same as the process.
                 exitCode = 3;
                 return exitCode;
@@ -101,7 +113,7 @@ public static class GameApp
             else { Log.Error("This build has no window host; use --headless."); exitCode = 2; return exitCode; }
 
             world.BroadcastQuit();
-            exitCode = loop.Commands.QuitCode ?? 0;
+            exitCode = sceneFailure ?? loop.Commands.QuitCode ?? 0;
             if (world.ExceptionCount > 0 || loop.Commands.AssertFailures > 0 || loop.ScriptErrors > 0)
             {
                 Log.Warn($"Run ended with {world.ExceptionCount} exception(s), {loop.Commands.AssertFailures} failed assertion(s), {loop.ScriptErrors} script error(s).");

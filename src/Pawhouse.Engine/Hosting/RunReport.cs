@@ -16,7 +16,7 @@ public static class RunReport
         var scenes = new JsonArray();
         foreach (var s in world.Scenes.History) scenes.Add(s);
         var store = new JsonObject();
-        foreach (var e in Progress.Current.Entries())
+        foreach (var e in world.Store.Entries())
         {
             store[e.Key] = e.Kind switch
             {
@@ -35,8 +35,8 @@ public static class RunReport
         {
             ["frames"] = loop.Frames,
             ["exceptions"] = world.ExceptionCount,
-            ["log_errors"] = Log.ErrorCount,
-            ["log_warnings"] = Log.WarningCount,
+            ["log_errors"] = world.LogErrorCount,
+            ["log_warnings"] = world.LogWarningCount,
             ["script_errors"] = loop.ScriptErrors,
             ["assert_failures"] = loop.Commands.AssertFailures,
             ["exit_code"] = exitCode,
@@ -57,6 +57,7 @@ public static class RunReport
                 ["max"] = max,
                 ["frames_measured"] = steady,
             },
+            ["loading"] = loop.Loads.ToJson(loop.Stats),
             ["gc"] = new JsonObject
             {
                 ["gen0"] = GC.CollectionCount(0),

@@ -18,6 +18,15 @@ public sealed class InputBindings
     /// <summary>Raised after any change; the input system saves the table on it.</summary>
     public event Action? Changed;
 
+    /// <summary>Counts changes, so a label showing a binding can tell when to redraw without listening.</summary>
+    public int Version { get; private set; }
+
+    void Raise()
+    {
+        Version++;
+        Changed?.Invoke();
+    }
+
     public int Count => names.Count;
     public string NameAt(int i) => names[i];
     public IReadOnlyList<InputBinding> BindingsAt(int i) => lists[i];
@@ -31,13 +40,13 @@ public sealed class InputBindings
     public void Add(string name, InputBinding binding)
     {
         List(name).Add(binding);
-        Changed?.Invoke();
+        Raise();
     }
 
     public void Add(string name, params InputBinding[] bindings)
     {
         List(name).AddRange(bindings);
-        Changed?.Invoke();
+        Raise();
     }
 
     /// <summary>
@@ -51,7 +60,7 @@ public sealed class InputBindings
             throw new ArgumentOutOfRangeException(nameof(slot), $"\"{name}\" has {list.Count} bindings; slot {slot} does not exist.");
         if (slot == list.Count) list.Add(binding);
         else list[slot] = binding;
-        Changed?.Invoke();
+        Raise();
     }
 
     public void RemoveAt(string name, int slot)
@@ -59,20 +68,20 @@ public sealed class InputBindings
         if (!index.TryGetValue(name, out int i) || slot < 0 || slot >= lists[i].Count)
             throw new ArgumentOutOfRangeException(nameof(slot), $"\"{name}\" has no binding in slot {slot}.");
         lists[i].RemoveAt(slot);
-        Changed?.Invoke();
+        Raise();
     }
 
     public void Clear(string name)
     {
         if (!index.TryGetValue(name, out int i)) return;
         lists[i].Clear();
-        Changed?.Invoke();
+        Raise();
     }
 
     public void ResetToDefaults()
     {
         CopyFrom(CreateDefault());
-        Changed?.Invoke();
+        Raise();
     }
 
     /// <summary>Keyboard and mouse, one gamepad, and the arrows as a second set of movement keys.</summary>
@@ -89,6 +98,16 @@ public sealed class InputBindings
         b.Put(InputNames.Cancel, InputBinding.OfKey(KeyCode.Escape), InputBinding.OfKey(KeyCode.Backspace), InputBinding.OfButton(GamepadButton.FaceRight));
         b.Put(InputNames.Console, InputBinding.OfKey(KeyCode.Grave));
         b.Put(InputNames.Fullscreen, InputBinding.OfKey(KeyCode.F11));
+        b.Put(InputNames.FreeCursor, InputBinding.OfKey(KeyCode.LeftAlt), InputBinding.OfKey(KeyCode.RightAlt));
+        b.Put(InputNames.Tasks, InputBinding.OfKey(KeyCode.Tab), InputBinding.OfButton(GamepadButton.Select));
+        b.Put(InputNames.FoldTasks, InputBinding.OfKey(KeyCode.L));
+        b.Put(InputNames.SkipTask, InputBinding.OfKey(KeyCode.X));
+        b.Put(InputNames.SkipDay, InputBinding.OfKey(KeyCode.K));
+        b.Put(InputNames.Restart, InputBinding.OfKey(KeyCode.R), InputBinding.OfButton(GamepadButton.FaceUp));
+        b.Put(InputNames.Menu, InputBinding.OfKey(KeyCode.M));
+        b.Put(InputNames.Sense, InputBinding.OfKey(KeyCode.V), InputBinding.OfButton(GamepadButton.RightShoulder));
+        b.Put(InputNames.Prank, InputBinding.OfKey(KeyCode.G), InputBinding.OfButton(GamepadButton.LeftShoulder));
+        b.Put(InputNames.WatchAd, InputBinding.OfKey(KeyCode.B));
 
         b.Put(InputNames.Horizontal, InputBinding.OfKeys(KeyCode.A, KeyCode.D), InputBinding.OfKeys(KeyCode.Left, KeyCode.Right), InputBinding.OfAxis(GamepadAxis.LeftX));
         b.Put(InputNames.Vertical, InputBinding.OfKeys(KeyCode.S, KeyCode.W), InputBinding.OfKeys(KeyCode.Down, KeyCode.Up), InputBinding.OfAxis(GamepadAxis.LeftY, -1f));
@@ -133,7 +152,7 @@ public sealed class InputBindings
                 else Log.Warn($"{source}: binding \"{text}\" of \"{name}\" is not understood; skipped.");
             }
         }
-        Changed?.Invoke();
+        Raise();
     }
 
     void CopyFrom(InputBindings other)

@@ -15,6 +15,18 @@ public static class InputNames
     public const string Cancel = "Cancel";
     public const string Console = "Console";
     public const string Fullscreen = "Fullscreen";
+    /// <summary>Held: the cursor is free for the HUD while playing.</summary>
+    public const string FreeCursor = "Free Cursor";
+    /// <summary>The HUD's buttons, one action each, so every button has a key.</summary>
+    public const string Tasks = "Tasks";
+    public const string FoldTasks = "Fold Tasks";
+    public const string SkipTask = "Skip Task";
+    public const string SkipDay = "Skip Day";
+    public const string Restart = "Restart";
+    public const string Menu = "Menu";
+    public const string Sense = "Sense";
+    public const string Prank = "Prank";
+    public const string WatchAd = "Watch Ad";
 
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";

@@ -45,6 +45,11 @@ public sealed class LanguageTable
         {
             throw new FormatException($"{fileName} ({e.Start.Line}:{e.Start.Column}): {e.Message}", e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The scanner's own complaint about a [ or { left open comes without a place.
+            throw new FormatException($"{fileName}: not valid YAML ({e.Message})", e);
+        }
         if (file == null) throw new FormatException($"{fileName}: the file is empty.");
         var code = string.IsNullOrWhiteSpace(file.Code) ? Path.GetFileNameWithoutExtension(fileName) : file.Code.Trim();
         if (string.IsNullOrWhiteSpace(file.Language)) throw new FormatException($"{fileName}: \"language\" (the language's name) is missing.");

@@ -1,178 +1,64 @@
-using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Settings;
 
 namespace Pawhouse.Engine.Localization;
 
 /// <summary>
-/// Term tables per language and the current language. A term missing from the current language
-/// falls back to English, then to the term itself (logged once per term, so a missing
-/// translation shows as readable English-ish text rather than a blank).
+/// The current world's term tables and language (<see cref="LanguageState"/>). Without a world a
+/// term reads as itself and the language as English; changing anything needs a world.
 /// </summary>
 public static class Localization
 {
     public const string FallbackLanguage = "English";
 
-    static readonly List<LanguageTable> Tables = new();
-    static readonly List<string> Names = new();
-    static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
-    static LanguageTable? current;
-    static LanguageTable? fallback;
-    static SettingsFile? settings;
+    static LanguageState? Reading => World.Current?.Language;
+    static LanguageState Writing => World.Require().Language;
 
-    /// <summary>Raised after the current language changed; texts on screen re-read their terms.</summary>
-    public static event Action? LanguageChanged;
+    /// <summary>Raised after the current world's language changed; texts on screen re-read their terms.</summary>
+    public static event Action? LanguageChanged
+    {
+        add => Writing.LanguageChanged += value;
+        remove { if (Reading is { } s) s.LanguageChanged -= value; }
+    }
 
     /// <summary>Language names in table order, English first.</summary>
-    public static IReadOnlyList<string> Languages => Names;
+    public static IReadOnlyList<string> Languages => Reading?.Languages ?? Array.Empty<string>();
 
     /// <summary>Bumped on every language change or reload, for texts that cache their string.</summary>
-    public static int Version { get; private set; }
+    public static int Version => Reading?.Version ?? 0;
 
     /// <summary>The current language's name; setting an unknown language changes nothing.</summary>
     public static string CurrentLanguage
     {
-        get => current?.Name ?? FallbackLanguage;
-        set => SetLanguage(value);
+        get => Reading?.CurrentLanguage ?? FallbackLanguage;
+        set => Writing.SetLanguage(value);
     }
 
-    public static string CurrentCode => current?.Code ?? "en";
+    public static string CurrentCode => Reading?.CurrentCode ?? "en";
 
     /// <summary>Reads every table file (*.yaml) in <paramref name="folder"/>; a broken file is skipped with a warning.</summary>
-    public static void Load(string folder)
-    {
-        var loaded = new List<LanguageTable>();
-        if (!Directory.Exists(folder)) Log.Warn($"{folder}: no localisation folder; texts show their terms.");
-        else
-        {
-            var files = Directory.GetFiles(folder, "*.yaml");
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var file in files)
-            {
-                try { loaded.Add(LanguageTable.Parse(File.ReadAllText(file), Path.GetFileName(file))); }
-                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-                {
-                    Log.Warn($"{file}: language table skipped: {e.Message}");
-                }
-            }
-        }
-        var keep = current?.Name ?? settings?.Data.Language;
-        Tables.Clear();
-        Names.Clear();
-        Warned.Clear();
-        current = fallback = null;
-        foreach (var table in loaded) AddTable(table);
-        var start = (keep != null ? Find(keep) : null) ?? fallback ?? (Tables.Count > 0 ? Tables[0] : null);
-        if (start != current) current = start;
-        Version++;
-        LanguageChanged?.Invoke();
-    }
+    public static void Load(string folder) => Writing.Load(folder);
 
     /// <summary>Adds or replaces a table (tools and tests; <see cref="Load"/> uses it for every file).</summary>
-    public static void AddTable(LanguageTable table)
-    {
-        for (int i = 0; i < Tables.Count; i++)
-        {
-            if (!string.Equals(Tables[i].Name, table.Name, StringComparison.OrdinalIgnoreCase)) continue;
-            if (current == Tables[i]) current = table;
-            Tables[i] = table;
-            Names[i] = table.Name;
-            if (IsFallback(table)) fallback = table;
-            return;
-        }
-        if (IsFallback(table))
-        {
-            Tables.Insert(0, table);
-            Names.Insert(0, table.Name);
-            fallback = table;
-        }
-        else
-        {
-            Tables.Add(table);
-            Names.Add(table.Name);
-        }
-        current ??= table;
-    }
+    public static void AddTable(LanguageTable table) => Writing.AddTable(table);
 
     /// <summary>Knows the language by name ("French") or code ("fr"), in any letter case.</summary>
-    public static bool HasLanguage(string? language) => language != null && Find(language) != null;
+    public static bool HasLanguage(string? language) => Reading?.HasLanguage(language) ?? false;
 
     /// <summary>Makes a known language current and remembers it; false (and no change) for an unknown one.</summary>
-    public static bool SetLanguage(string language)
-    {
-        var table = Find(language);
-        if (table == null)
-        {
-            Log.Warn($"Unknown language \"{language}\"; staying with {CurrentLanguage}.");
-            return false;
-        }
-        if (settings != null && settings.Data.Language != table.Name)
-        {
-            settings.Data.Language = table.Name;
-            settings.Save();
-        }
-        if (table == current) return true;
-        current = table;
-        Version++;
-        LanguageChanged?.Invoke();
-        return true;
-    }
+    public static bool SetLanguage(string language) => Writing.SetLanguage(language);
 
     /// <summary>The text of a term in the current language.</summary>
-    public static string Get(string term)
-    {
-        if (TryGet(term, out var text)) return text;
-        if (Warned.Add(term)) Log.Warn($"No translation for \"{term}\" in {CurrentLanguage} or {FallbackLanguage}; showing the term.");
-        return term;
-    }
+    public static string Get(string term) => Reading?.Get(term) ?? term;
 
     /// <summary>Like <see cref="Get"/> without the last fallback or its warning.</summary>
     public static bool TryGet(string term, out string text)
     {
-        if (current != null && current.Terms.TryGetValue(term, out text!)) return true;
-        if (fallback != null && fallback != current && fallback.Terms.TryGetValue(term, out text!)) return true;
+        if (Reading is { } s) return s.TryGet(term, out text);
         text = term;
         return false;
     }
 
     /// <summary>Takes the remembered language from <paramref name="file"/> and saves later choices into it.</summary>
-    public static void UseSettings(SettingsFile file)
-    {
-        settings = file;
-        var remembered = file.Data.Language;
-        if (remembered == null) return;
-        var table = Find(remembered);
-        if (table == null)
-        {
-            Log.Warn($"{file.Path}: remembered language \"{remembered}\" has no table; staying with {CurrentLanguage}.");
-            return;
-        }
-        if (table == current) return;
-        current = table;
-        Version++;
-        LanguageChanged?.Invoke();
-    }
-
-    /// <summary>No tables, no settings, no listeners' history of warnings; tests start here.</summary>
-    public static void Reset()
-    {
-        Tables.Clear();
-        Names.Clear();
-        Warned.Clear();
-        current = fallback = null;
-        settings = null;
-        Version++;
-    }
-
-    static bool IsFallback(LanguageTable t) => string.Equals(t.Name, FallbackLanguage, StringComparison.OrdinalIgnoreCase);
-
-    static LanguageTable? Find(string language)
-    {
-        for (int i = 0; i < Tables.Count; i++)
-        {
-            var t = Tables[i];
-            if (string.Equals(t.Name, language, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(t.Code, language, StringComparison.OrdinalIgnoreCase)) return t;
-        }
-        return null;
-    }
+    public static void UseSettings(SettingsFile file) => Writing.UseSettings(file);
 }

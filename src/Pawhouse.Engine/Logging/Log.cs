@@ -19,7 +19,10 @@ public static class Log
     public static int WarningCount => Volatile.Read(ref warningCount);
     public static string? FilePath { get; private set; }
 
-    /// <summary>Raised for every line written (tests and the developer console listen).</summary>
+    /// <summary>
+    /// Raised for every line, whatever <see cref="Level"/> lets through to the console and the file, so
+    /// listeners (a run's counts, test captures, the developer console) never depend on a level set elsewhere.
+    /// </summary>
     public static event Action<LogLevel, string>? Written;
 
     public static void OpenFile(string path)
@@ -61,16 +64,18 @@ public static class Log
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref errorCount);
         else if (level == LogLevel.Warning) Interlocked.Increment(ref warningCount);
-        if (level < Level) return;
-        string line = DateTime.Now.ToString("HH:mm:ss.fff") + " " + Tag(level) + " " + message;
-        lock (Gate)
+        if (level >= Level)
         {
-            if (ConsoleEnabled)
+            string line = DateTime.Now.ToString("HH:mm:ss.fff") + " " + Tag(level) + " " + message;
+            lock (Gate)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
-                else Console.WriteLine(line);
+                if (ConsoleEnabled)
+                {
+                    if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                    else Console.WriteLine(line);
+                }
+                file?.WriteLine(line);
             }
-            file?.WriteLine(line);
         }
         Written?.Invoke(level, message);
     }

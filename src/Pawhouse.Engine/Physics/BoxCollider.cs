@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Physics;
 
 /// <summary>An oriented box of full extents <see cref="Size"/>.</summary>
 public sealed class BoxCollider : Collider, Navigation.INavSource
 {
-    public Vector3 Size = Vector3.One;
+    [Range(0, 10_000)] public Vector3 Size = Vector3.One;
 
     Vector3 builtSize;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Physics;
 
@@ -9,8 +10,8 @@ namespace Pawhouse.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
+    [Range(0.001f, 1000)] public float Radius = 0.5f;
+    [Range(0, 10_000)] public float Height = 2f;
 
     float builtRadius, builtHeight;
 

@@ -11,15 +11,14 @@ namespace Pawhouse.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    static int nextId;
-
     public bool IsTrigger;
     /// <summary>Offset of the shape from the object's origin, in local units.</summary>
     public Vector3 Center;
     /// <summary>Null means the default surface (friction 0.6, no bounce).</summary>
     public PhysicsMaterial? Material;
 
-    internal readonly int Id = Interlocked.Increment(ref nextId);
+    /// <summary>Given by the simulation when the collider first joins it; 0 until then.</summary>
+    internal int Id;
     internal PhysicsBody? body;
     internal readonly List<RigidBodyShape> shapes = new();
     internal bool pending;

@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     internal void Register(Collider c)
     {
         if (c.body != null || c.pending) return;
+        // Numbered by this simulation in the order colliders join, so a run's pair keys repeat exactly.
+        if (c.Id == 0) c.Id = ++nextColliderId;
         c.pending = true;
         pendingColliders.Add(c);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Physics;
 
@@ -12,10 +13,10 @@ namespace Pawhouse.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     /// <summary>Kilograms; must be positive.</summary>
-    public float Mass = 1f;
+    [Range(0.001f, 1_000_000)] public float Mass = 1f;
     /// <summary>Linear velocity lost per second, as a fraction: v *= 1 / (1 + Drag * dt).</summary>
-    public float Drag;
-    public float AngularDrag = 0.05f;
+    [Range(0, 1000)] public float Drag;
+    [Range(0, 1000)] public float AngularDrag = 0.05f;
     public bool UseGravity = true;
     public bool IsKinematic;
     /// <summary>Locks rotation about the world axes (a character that must not tip over).</summary>

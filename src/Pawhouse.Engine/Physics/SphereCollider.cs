@@ -1,12 +1,13 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Physics;
 
 /// <summary>A sphere; a non-uniform scale uses its largest axis so the sphere stays round.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
+    [Range(0.001f, 1000)] public float Radius = 0.5f;
 
     float builtRadius;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -10,17 +11,22 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class Camera : Component, IRenderListItem
 {
-    public static readonly RenderList<Camera> Active = new();
+    /// <summary>The current world's enabled cameras.</summary>
+    public static RenderList<Camera> Active => RenderLists.Current.Cameras;
 
-    /// <summary>Pixel size of the screen the host draws to; headless hosts keep the default.</summary>
-    public static Vector2 ScreenSize = new(1280, 720);
+    /// <summary>Pixel size of the current world's screen; headless hosts keep the default.</summary>
+    public static Vector2 ScreenSize
+    {
+        get => RenderLists.Current.ScreenSize;
+        set => World.Require().Render.ScreenSize = value;
+    }
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView = 60f;
-    public float Near = 0.05f;
-    public float Far = 200f;
+    [Range(1, 179)] public float FieldOfView = 60f;
+    [Range(0.001f, 1000)] public float Near = 0.05f;
+    [Range(0.01f, 100_000)] public float Far = 200f;
     /// <summary>Bit per layer the camera draws.</summary>
-    public int CullingMask = -1;
+    [LayerMaskField] public int CullingMask = -1;
     /// <summary>Cameras draw in increasing depth; the lowest is the main one.</summary>
     public float Depth;
     public Color ClearColor = new(0.53f, 0.72f, 0.9f);
@@ -38,9 +44,10 @@ public class Camera : Component, IRenderListItem
         get
         {
             Camera? best = null;
-            for (int i = 0; i < Active.Count; i++)
+            var active = Active;
+            for (int i = 0; i < active.Count; i++)
             {
-                var c = Active[i];
+                var c = active[i];
                 if (!c.Overlay && (best == null || c.Depth < best.Depth)) best = c;
             }
             return best;
@@ -50,8 +57,8 @@ public class Camera : Component, IRenderListItem
     /// <summary>True when the camera draws objects on <paramref name="layer"/>.</summary>
     public bool Sees(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Cameras.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Cameras.Remove(this);
 
     public Matrix4x4 ViewMatrix
     {
@@ -68,7 +75,7 @@ public class Camera : Component, IRenderListItem
     /// <summary>Ray through a pixel (origin top-left) of the screen.</summary>
     public Ray ScreenPointToRay(Vector2 pixel)
     {
-        var size = ScreenSize;
+        var size = RenderLists.Of(this).ScreenSize;
         float aspect = size.X / MathF.Max(1f, size.Y);
         float ndcX = pixel.X / size.X * 2f - 1f;
         float ndcY = 1f - pixel.Y / size.Y * 2f;

@@ -6,7 +6,8 @@ namespace Pawhouse.Engine.Rendering;
 /// <summary>The scene's directional light; it shines along its transform's +Z.</summary>
 public class Light : Component, IRenderListItem
 {
-    public static readonly RenderList<Light> Active = new();
+    /// <summary>The current world's enabled lights.</summary>
+    public static RenderList<Light> Active => RenderLists.Current.Lights;
 
     public Color Color = new(1f, 0.97f, 0.9f);
     public float Intensity = 1f;
@@ -19,8 +20,8 @@ public class Light : Component, IRenderListItem
     int IRenderListItem.RenderListSlot { get; set; } = -1;
 
     /// <summary>The first live light, or null.</summary>
-    public static Light? Main => Active.Count > 0 ? Active[0] : null;
+    public static Light? Main { get { var a = Active; return a.Count > 0 ? a[0] : null; } }
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Lights.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Lights.Remove(this);
 }

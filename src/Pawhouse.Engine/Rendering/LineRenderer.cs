@@ -7,7 +7,8 @@ namespace Pawhouse.Engine.Rendering;
 /// <summary>A polyline through world-space points, drawn as a flat ribbon that always faces the camera.</summary>
 public class LineRenderer : Component, IRenderListItem
 {
-    public static readonly RenderList<LineRenderer> Active = new();
+    /// <summary>The current world's enabled lines.</summary>
+    public static RenderList<LineRenderer> Active => RenderLists.Current.Lines;
 
     /// <summary>Ribbon width in metres.</summary>
     public float Width = 0.05f;
@@ -24,6 +25,6 @@ public class LineRenderer : Component, IRenderListItem
         for (int i = 0; i < points.Length; i++) Points.Add(points[i]);
     }
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Lines.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Lines.Remove(this);
 }

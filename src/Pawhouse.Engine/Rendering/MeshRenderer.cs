@@ -11,7 +11,8 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class MeshRenderer : Component, IRenderListItem
 {
-    public static readonly RenderList<MeshRenderer> Active = new();
+    /// <summary>The current world's enabled renderers.</summary>
+    public static RenderList<MeshRenderer> Active => RenderLists.Current.Meshes;
 
     public PrimitiveShape Shape = PrimitiveShape.Box;
     public Color Color = Color.White;
@@ -39,7 +40,7 @@ public class MeshRenderer : Component, IRenderListItem
     int IRenderListItem.RenderListSlot { get; set; } = -1;
 
     /// <summary>Bumped when merged geometry must be rebuilt (a static renderer came, went or changed).</summary>
-    public static int StaticVersion { get; private set; }
+    public static int StaticVersion => RenderLists.Current.StaticVersion;
 
     public MeshData Mesh => PrimitiveMeshes.Get(Shape);
 
@@ -50,7 +51,7 @@ public class MeshRenderer : Component, IRenderListItem
     {
         if (ReferenceEquals(Mirror, mirror)) return;
         Mirror = mirror;
-        if (MergeStatic) StaticVersion++;
+        MarkStaticDirty();
     }
 
     /// <summary>World-space axis-aligned bounds (centre and half size).</summary>
@@ -66,20 +67,22 @@ public class MeshRenderer : Component, IRenderListItem
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
     }
 
-    public void MarkStaticDirty() { if (MergeStatic) StaticVersion++; }
+    public void MarkStaticDirty() { if (MergeStatic) RenderLists.Of(this).MarkStaticDirty(); }
 
     /// <summary>Bindable: turns the outline on or off.</summary>
     public void SetHighlight(bool on) => Highlight = on;
 
     protected override void OnEnable()
     {
-        Active.Add(this);
-        if (MergeStatic) StaticVersion++;
+        var lists = RenderLists.Of(this);
+        lists.Meshes.Add(this);
+        if (MergeStatic) lists.MarkStaticDirty();
     }
 
     protected override void OnDisable()
     {
-        Active.Remove(this);
-        if (MergeStatic) StaticVersion++;
+        var lists = RenderLists.Of(this);
+        lists.Meshes.Remove(this);
+        if (MergeStatic) lists.MarkStaticDirty();
     }
 }

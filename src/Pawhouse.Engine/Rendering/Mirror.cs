@@ -10,7 +10,7 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class Mirror : Component, IRenderListItem
 {
-    public static readonly RenderList<Mirror> Active = new();
+    public static RenderList<Mirror> Active => RenderLists.Current.Mirrors;
 
     /// <summary>Bit per layer seen in the mirror; every layer by default, so layers the main camera skips still show.</summary>
     public int CullingMask = -1;
@@ -29,12 +29,12 @@ public class Mirror : Component, IRenderListItem
     {
         Surface = GameObject.GetComponent<MeshRenderer>();
         if (Surface != null) Surface.SetMirror(this);
-        Active.Add(this);
+        RenderLists.Of(this).Mirrors.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Active.Remove(this);
+        RenderLists.Of(this).Mirrors.Remove(this);
         Surface?.SetMirror(null);
     }
 }

@@ -11,7 +11,8 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class ParticleSystem : Component, IRenderListItem
 {
-    public static readonly RenderList<ParticleSystem> Active = new();
+    /// <summary>The current world's enabled particle systems.</summary>
+    public static RenderList<ParticleSystem> Active => RenderLists.Current.Particles;
 
     public bool PlayOnAwake = true;
     /// <summary>Keeps emitting at <see cref="Rate"/> and repeats the burst every <see cref="Duration"/> seconds.</summary>
@@ -122,8 +123,8 @@ public class ParticleSystem : Component, IRenderListItem
 
     protected override void Update() => Simulate(Timing.Time.DeltaTime);
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Particles.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Particles.Remove(this);
 
     void EnsureCapacity()
     {

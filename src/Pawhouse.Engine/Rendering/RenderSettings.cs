@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -9,7 +10,8 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class RenderSettings : Component, IRenderListItem
 {
-    public static readonly RenderList<RenderSettings> Active = new();
+    /// <summary>The current world's enabled looks.</summary>
+    public static RenderList<RenderSettings> Active => RenderLists.Current.Looks;
 
     /// <summary>Multiplies the lit scene before the tone curve; 1 keeps a mid colour under full sun close to itself.</summary>
     public const float DefaultExposure = 1f;
@@ -35,17 +37,17 @@ public class RenderSettings : Component, IRenderListItem
     public int ShadowLayers = -1;
     public bool XRay;
     /// <summary>Bit per layer shown by the x-ray view.</summary>
-    public int XRayMask;
+    [LayerMaskField] public int XRayMask;
     public Color XRayColor = new(1f, 0.55f, 0.15f, 0.6f);
 
     int IRenderListItem.RenderListSlot { get; set; } = -1;
 
     /// <summary>The first live settings object, or null (the renderer then uses defaults).</summary>
-    public static RenderSettings? Current => Active.Count > 0 ? Active[0] : null;
+    public static RenderSettings? Current { get { var a = Active; return a.Count > 0 ? a[0] : null; } }
 
     /// <summary>Bindable: switches the x-ray view.</summary>
     public void SetXRay(bool on) => XRay = on;
 
-    protected override void OnEnable() => Active.Add(this);
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnEnable() => RenderLists.Of(this).Looks.Add(this);
+    protected override void OnDisable() => RenderLists.Of(this).Looks.Remove(this);
 }

@@ -16,6 +16,13 @@ internal sealed class BuildContext
     public Scene Scene { get; }
     public string File { get; set; }
     public List<string> Errors { get; } = new();
+    readonly HashSet<string> seen = new(StringComparer.Ordinal);
 
-    public void Error(SourceSpot spot, string message) => Errors.Add(spot + ": " + message);
+    public void Error(SourceSpot spot, string message) => Add(spot + ": " + message);
+
+    /// <summary>Adds a problem once: a template used many times would otherwise report its own errors each time.</summary>
+    public void Add(string error)
+    {
+        if (seen.Add(error)) Errors.Add(error);
+    }
 }

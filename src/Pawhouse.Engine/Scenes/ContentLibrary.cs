@@ -21,9 +21,36 @@ public sealed class ContentLibrary
         if (root == null) return;
         Index(Path.Combine(root, "scenes"), scenes);
         Index(Path.Combine(root, "templates"), templates);
+        var layerFile = Path.Combine(root, Physics.LayerTable.FileName);
+        if (File.Exists(layerFile))
+        {
+            var errors = new List<string>();
+            try { Layers = Physics.LayerTable.Parse(YamlText.ReadFile(layerFile), layerFile, errors); }
+            catch (YamlTextException e) { errors.Add(e.Message); }
+            LayerErrors = errors;
+        }
     }
 
     public string? Root { get; }
+
+    /// <summary>The game's layer names (content/layers.yaml), else the engine's own slots.</summary>
+    public Physics.LayerTable Layers { get; private set; } = Physics.LayerTable.Engine;
+
+    /// <summary>Problems of the layer file; every scene load reports them, since names in scenes depend on it.</summary>
+    public IReadOnlyList<string> LayerErrors { get; private set; } = Array.Empty<string>();
+
+    readonly ConcurrentDictionary<string, NumberTable?> numberTables = new(StringComparer.Ordinal);
+
+    /// <summary>content/tables/NAME.yaml, read once; null when there is no such file.</summary>
+    public NumberTable? GetNumberTable(string name) => numberTables.GetOrAdd(name, n =>
+    {
+        if (Root == null) return null;
+        var file = Path.Combine(Root, NumberTable.Folder, n + ".yaml");
+        return File.Exists(file) ? NumberTable.Load(n, file) : null;
+    });
+
+    /// <summary>Replaces the layer names (tests and tools; a game's come from its layer file).</summary>
+    public void SetLayers(Physics.LayerTable table) => Layers = table;
     public IEnumerable<string> SceneNames => scenes.Keys.OrderBy(n => n, StringComparer.Ordinal);
     public IEnumerable<string> TemplateNames => templates.Keys.OrderBy(n => n, StringComparer.Ordinal);
 
@@ -48,26 +75,26 @@ public sealed class ContentLibrary
     }
 
     public SceneDefinition GetSceneDefinition(string name)
-        => parsedScenes.GetOrAdd(name, n => SceneParser.ParseFile(ScenePath(n), n, isTemplate: false));
+        => parsedScenes.GetOrAdd(name, n => SceneParser.ParseFile(ScenePath(n), n, isTemplate: false, this));
 
     public SceneDefinition GetTemplateDefinition(string name)
     {
         if (!templates.TryGetValue(name, out var path))
             throw new SceneLoadException(new[] { $"No template named \"{name}\". Known templates: {string.Join(", ", TemplateNames)}." });
-        return parsedTemplates.GetOrAdd(name, n => SceneParser.ParseFile(path, n, isTemplate: true));
+        return parsedTemplates.GetOrAdd(name, n => SceneParser.ParseFile(path, n, isTemplate: true, this));
     }
 
     /// <summary>Registers a scene defined in memory (tests and tools).</summary>
     public void AddSceneText(string name, string yaml)
     {
         scenes[name] = "<memory>/" + name + ".yaml";
-        parsedScenes[name] = SceneParser.ParseText(yaml, "<memory>/" + name + ".yaml", name, isTemplate: false);
+        parsedScenes[name] = SceneParser.ParseText(yaml, "<memory>/" + name + ".yaml", name, isTemplate: false, this);
     }
 
     public void AddTemplateText(string name, string yaml)
     {
         templates[name] = "<memory>/templates/" + name + ".yaml";
-        parsedTemplates[name] = SceneParser.ParseText(yaml, "<memory>/templates/" + name + ".yaml", name, isTemplate: true);
+        parsedTemplates[name] = SceneParser.ParseText(yaml, "<memory>/templates/" + name + ".yaml", name, isTemplate: true, this);
     }
 
     static void Index(string dir, Dictionary<string, string> into)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
 
@@ -10,7 +11,11 @@ namespace Pawhouse.Engine.Scenes;
 /// </summary>
 internal static class SceneBuilder
 {
-    const int MaxTemplateDepth = 8;
+    /// <summary>Templates inside templates; deeper is surely a mistake.</summary>
+    const int MaxTemplateDepth = 16;
+
+    /// <summary>Objects one load may make: far above any real scene, low enough to stop a template that multiplies itself.</summary>
+    public const int MaxObjects = 100_000;
 
     sealed class Pending
     {
@@ -23,11 +28,12 @@ internal static class SceneBuilder
     public static void Build(World world, Scene scene, SceneDefinition def)
     {
         var ctx = new BuildContext(world, scene, def.File);
-        ctx.Errors.AddRange(def.Errors);
+        foreach (var m in def.Errors) ctx.Add(m);
         var pending = new List<Pending>();
+        var expansion = new Expansion();
         foreach (var o in def.Objects)
         {
-            var expanded = Expand(ctx, o, 0);
+            var expanded = Expand(ctx, o, expansion);
             if (expanded != null) Create(ctx, expanded, null, scene, null, pending);
         }
         Assign(ctx, pending);
@@ -39,10 +45,12 @@ internal static class SceneBuilder
     {
         var tdef = world.Content.GetTemplateDefinition(template);
         var ctx = new BuildContext(world, scene, tdef.File);
-        var expanded = Expand(ctx, new ObjectDefinition { Template = template, Name = template, Spot = new SourceSpot(tdef.File, 0, 0) }, 0);
+        var expanded = Expand(ctx, new ObjectDefinition { Template = template, Name = template, Spot = new SourceSpot(tdef.File, 0, 0) }, new Expansion());
         if (ctx.Errors.Count > 0 || expanded == null) throw new SceneLoadException(ctx.Errors);
         var pending = new List<Pending>();
-        var go = Create(ctx, expanded, parent, scene, null, pending, dormant: true);
+        // Under a UI rectangle the copy joins its canvas's layer, as it would written into the scene there.
+        int? canvasLayer = parent != null && parent.GameObject.GetComponent<UI.RectTransform>() != null ? parent.GameObject.Layer : null;
+        var go = Create(ctx, expanded, parent, scene, null, pending, dormant: true, canvasLayer: canvasLayer);
         Assign(ctx, pending);
         if (ctx.Errors.Count > 0)
         {
@@ -54,56 +62,72 @@ internal static class SceneBuilder
         return go;
     }
 
-    /// <summary>Replaces template instances by a copy of the template with the instance's changes applied.</summary>
-    static ObjectDefinition? Expand(BuildContext ctx, ObjectDefinition o, int depth)
+    /// <summary>What one build has expanded so far: the templates being expanded, objects made, cycles reported.</summary>
+    sealed class Expansion
     {
-        ObjectDefinition result;
-        if (o.Template != null)
+        public readonly List<string> Chain = new();
+        public readonly HashSet<string> ReportedCycles = new(StringComparer.Ordinal);
+        public int Objects;
+        public bool TooMany;
+    }
+
+    /// <summary>Replaces template instances by a copy of the template with the instance's changes applied.</summary>
+    static ObjectDefinition? Expand(BuildContext ctx, ObjectDefinition o, Expansion ex)
+    {
+        if (++ex.Objects > MaxObjects)
         {
-            if (depth >= MaxTemplateDepth) { ctx.Error(o.Spot, $"templates nest deeper than {MaxTemplateDepth} (a template that uses itself?)"); return null; }
-            SceneDefinition tdef;
-            try { tdef = ctx.World.Content.GetTemplateDefinition(o.Template); }
-            catch (SceneLoadException e) { foreach (var m in e.Errors) ctx.Errors.Add(o.Spot + ": " + m); return null; }
-            foreach (var m in tdef.Errors) if (!ctx.Errors.Contains(m)) ctx.Errors.Add(m);
-            if (tdef.Objects.Count == 0) { ctx.Error(o.Spot, $"template \"{o.Template}\" is empty"); return null; }
-            var expandedTemplate = Expand(ctx, tdef.Objects[0], depth + 1);
-            if (expandedTemplate == null) return null;
-            result = expandedTemplate.Clone();
-            result.IsTemplateRoot = true;
-            result.TemplateName = o.Template;
-            if (o.Name != o.Template || result.Name == "GameObject") result.Name = o.Name;
-            if (o.Tag != null) result.Tag = o.Tag;
-            if (o.Layer != null) result.Layer = o.Layer;
-            if (o.Active != null) result.Active = o.Active;
-            if (o.Position != null) result.Position = o.Position;
-            if (o.Rotation != null) result.Rotation = o.Rotation;
-            if (o.Scale != null) result.Scale = o.Scale;
-            foreach (var c in o.Components) MergeComponent(result, c);
-            foreach (var ov in o.Overrides) ApplyOverride(ctx, result, ov, depth);
+            if (!ex.TooMany) ctx.Error(o.Spot, $"the scene would hold more than {MaxObjects} objects (templates inside templates, many times over?)");
+            ex.TooMany = true;
+            return null;
         }
-        else
+        if (o.Template == null)
         {
-            result = o.Clone();
-        }
-        for (int i = 0; i < result.Children.Count; i++)
-        {
-            var child = result.Children[i];
-            var expanded = child.Template != null || child.Children.Count > 0 ? Expand(ctx, child, depth) : child;
-            if (expanded == null) { result.Children.RemoveAt(i--); continue; }
-            result.Children[i] = expanded;
-        }
-        if (o.Template != null)
-        {
-            foreach (var extra in o.Children)
+            var copy = o.CloneWithoutChildren();
+            foreach (var child in o.Children)
             {
-                var e = Expand(ctx, extra, depth);
-                if (e != null) result.Children.Add(e);
+                var e = Expand(ctx, child, ex);
+                if (e != null) copy.Children.Add(e);
             }
+            return copy;
+        }
+
+        int seen = ex.Chain.IndexOf(o.Template);
+        if (seen >= 0)
+        {
+            var cycle = string.Join(" -> ", ex.Chain.Skip(seen).Append(o.Template));
+            if (ex.ReportedCycles.Add(cycle)) ctx.Error(o.Spot, $"template \"{o.Template}\" includes itself ({cycle}); it is not expanded again");
+            return null;
+        }
+        if (ex.Chain.Count >= MaxTemplateDepth) { ctx.Error(o.Spot, $"templates nest deeper than {MaxTemplateDepth}"); return null; }
+        SceneDefinition tdef;
+        try { tdef = ctx.World.Content.GetTemplateDefinition(o.Template); }
+        catch (SceneLoadException e) { foreach (var m in e.Errors) ctx.Add(o.Spot + ": " + m); return null; }
+        foreach (var m in tdef.Errors) ctx.Add(m);
+        if (tdef.Objects.Count == 0) { ctx.Error(o.Spot, $"template \"{o.Template}\" is empty"); return null; }
+        ex.Chain.Add(o.Template);
+        var result = Expand(ctx, tdef.Objects[0], ex);
+        ex.Chain.RemoveAt(ex.Chain.Count - 1);
+        if (result == null) return null;
+        result.IsTemplateRoot = true;
+        result.TemplateName = o.Template;
+        if (o.Name != o.Template || result.Name == "GameObject") result.Name = o.Name;
+        if (o.Tag != null) result.Tag = o.Tag;
+        if (o.Layer != null) result.Layer = o.Layer;
+        if (o.Active != null) result.Active = o.Active;
+        if (o.Position != null) result.Position = o.Position;
+        if (o.Rotation != null) result.Rotation = o.Rotation;
+        if (o.Scale != null) result.Scale = o.Scale;
+        foreach (var c in o.Components) MergeComponent(result, c);
+        foreach (var ov in o.Overrides) ApplyOverride(ctx, result, ov, ex);
+        foreach (var extra in o.Children)
+        {
+            var e = Expand(ctx, extra, ex);
+            if (e != null) result.Children.Add(e);
         }
         return result;
     }
 
-    static void ApplyOverride(BuildContext ctx, ObjectDefinition root, OverrideDefinition ov, int depth)
+    static void ApplyOverride(BuildContext ctx, ObjectDefinition root, OverrideDefinition ov, Expansion ex)
     {
         var target = FindByPath(root, ov.Path);
         if (target == null) { ctx.Error(ov.Spot, $"override path '{ov.Path}' matches nothing in template \"{root.TemplateName}\""); return; }
@@ -116,7 +140,7 @@ internal static class SceneBuilder
         foreach (var c in ov.Components) MergeComponent(target, c);
         foreach (var child in ov.Children)
         {
-            var e = Expand(ctx, child, depth);
+            var e = Expand(ctx, child, ex);
             if (e != null) target.Children.Add(e);
         }
     }
@@ -151,7 +175,8 @@ internal static class SceneBuilder
         target.Components.Add(c.Clone());
     }
 
-    static GameObject Create(BuildContext ctx, ObjectDefinition d, Transform? parent, Scene scene, GameObject? templateRoot, List<Pending> pending, bool dormant = false)
+    /// <param name="canvasLayer">Set under a canvas: the layer of the object above, which objects that name none take.</param>
+    static GameObject Create(BuildContext ctx, ObjectDefinition d, Transform? parent, Scene scene, GameObject? templateRoot, List<Pending> pending, bool dormant = false, int? canvasLayer = null)
     {
         var go = new GameObject(d.Name, scene, dormant);
         if (parent != null) go.Transform.SetParent(parent, worldPositionStays: false);
@@ -159,6 +184,8 @@ internal static class SceneBuilder
         else if (!d.FromTemplate) templateRoot = null;
         if (d.Tag != null) go.Tag = d.Tag;
         if (d.Layer != null) go.Layer = d.Layer.Value;
+        else if (canvasLayer != null) go.Layer = canvasLayer.Value;
+        if (canvasLayer != null || HasComponent(d, CanvasType)) canvasLayer = go.Layer;
         if (d.Position != null) go.Transform.LocalPosition = d.Position.Value;
         if (d.Rotation != null) go.Transform.LocalRotation = MathUtil.Euler(d.Rotation.Value);
         if (d.Scale != null) go.Transform.LocalScale = d.Scale.Value;
@@ -178,8 +205,38 @@ internal static class SceneBuilder
             go.AttachComponentDeferred(comp);
             pending.Add(new Pending { Component = comp, Definition = cd, Owner = go, TemplateRoot = templateRoot });
         }
-        foreach (var child in d.Children) Create(ctx, child, go.Transform, scene, child.FromTemplate ? templateRoot : null, pending);
+        foreach (var child in d.Children) Create(ctx, child, go.Transform, scene, child.FromTemplate ? templateRoot : null, pending, canvasLayer: canvasLayer);
         return go;
+    }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, MemberInfo[]> Required = new();
+
+    static MemberInfo[] RequiredMembers(Type type) => Required.GetOrAdd(type, static t =>
+    {
+        var list = new List<MemberInfo>();
+        foreach (var m in t.GetMembers(BindingFlags.Public | BindingFlags.Instance))
+            if ((m is FieldInfo || m is PropertyInfo { CanRead: true }) && m.IsDefined(typeof(RequiredAttribute), true)) list.Add(m);
+        return list.ToArray();
+    });
+
+    static bool IsMissing(MemberInfo m, object target)
+    {
+        var value = m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+        return value switch
+        {
+            null => true,
+            EngineObject e => !e.IsAlive,
+            System.Collections.ICollection c => c.Count == 0,
+            _ => false,
+        };
+    }
+
+    const string CanvasType = "Canvas";
+
+    static bool HasComponent(ObjectDefinition d, string type)
+    {
+        foreach (var c in d.Components) if (c.TypeName == type) return true;
+        return false;
     }
 
     static void Assign(BuildContext ctx, List<Pending> pending)
@@ -199,10 +256,17 @@ internal static class SceneBuilder
                 }
                 else
                 {
-                    converter.Assign(p.Component, f, p.Owner, p.TemplateRoot, where);
+                    // A property setter or an asset that cannot be opened may throw: that is the data's fault.
+                    try { converter.Assign(p.Component, f, p.Owner, p.TemplateRoot, where); }
+                    catch (Exception e) when (e is TargetInvocationException or IOException or ArgumentException or InvalidOperationException or FormatException)
+                    {
+                        ctx.Error(f.Spot, $"{where}.{f.Name}: {(e.InnerException ?? e).Message}");
+                    }
                 }
                 ctx.File = saved;
             }
+            foreach (var member in RequiredMembers(p.Component.GetType()))
+                if (IsMissing(member, p.Component)) ctx.Error(p.Definition.Spot, $"{where}: required field '{member.Name}' is not set");
             if (p.Component is ILoadCheck check && check.CheckLoaded() is { } problem) ctx.Error(p.Definition.Spot, $"{where}: {problem}");
         }
     }

@@ -41,11 +41,12 @@ public sealed class ObjectDefinition
     public bool IsTemplateRoot;
     public string? TemplateName;
 
-    public ObjectDefinition Clone()
+    /// <summary>A copy of this object alone, for the build to change and fill with expanded children.</summary>
+    public ObjectDefinition CloneWithoutChildren()
     {
         var c = (ObjectDefinition)MemberwiseClone();
         c.Components = Components.ConvertAll(x => x.Clone());
-        c.Children = Children.ConvertAll(x => x.Clone());
+        c.Children = new List<ObjectDefinition>();
         c.Overrides = new List<OverrideDefinition>(Overrides);
         return c;
     }

@@ -37,7 +37,18 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Raised on the main thread when a background load fails on errors in its scene files.</summary>
+    public event Action<string, SceneLoadException>? SceneLoadFailed;
+
     internal bool HasPendingUnloads => pendingUnloads.Count > 0;
+
+    /// <summary>
+    /// False (the default): the first frame after an asynchronous load is asked waits for its parse, so
+    /// the load reaches 0.9, and activates, on a frame fixed by the request and not by thread timing; a
+    /// headless run at a fixed frame time then repeats exactly. True (the window): the parse runs on the
+    /// thread pool and the load moves on at the first frame after it ends, so drawing never stalls on it.
+    /// </summary>
+    public bool ParseInBackground { get; set; }
 
     /// <summary>Where objects created from code go: the active scene, else a scratch scene.</summary>
     internal Scene ActiveSceneForNewObjects => active ?? (scratch ??= CreateLiveScene("Untitled"));
@@ -135,13 +146,15 @@ public sealed class SceneManager
                 continue;
             }
             var parse = op.Parse!;
+            // Waits without throwing: a failed parse is reported just below, like one that failed in the background.
+            if (!parse.IsCompleted && !ParseInBackground) ((IAsyncResult)parse).AsyncWaitHandle.WaitOne();
             if (!parse.IsCompleted) { op.Progress = 0.45f; singleAhead |= op.Mode == LoadSceneMode.Single; continue; }
             if (parse.IsFaulted)
             {
                 operations.RemoveAt(i--);
                 var e = parse.Exception!.GetBaseException();
                 op.Error = e.Message;
-                world.ReportException(e, "loading scene \"" + op.SceneName + "\"");
+                ReportFailedLoad(op.SceneName, e, "loading");
                 op.Complete();
                 continue;
             }
@@ -156,10 +169,25 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 op.Error = e.Message;
-                world.ReportException(e, "activating scene \"" + op.SceneName + "\"");
+                ReportFailedLoad(op.SceneName, e, "activating");
             }
             op.Complete();
         }
+    }
+
+    /// <summary>
+    /// A scene file with errors is a data fault: its problems are logged as they are, without a stack
+    /// trace, and <see cref="SceneLoadFailed"/> lets the program decide what a broken scene means.
+    /// </summary>
+    void ReportFailedLoad(string scene, Exception e, string stage)
+    {
+        if (e is SceneLoadException load)
+        {
+            Log.Error($"Scene \"{scene}\" failed to load:\n  {string.Join("\n  ", load.Errors.Take(SceneLoadException.MaxListed))}"
+                + (load.Errors.Count > SceneLoadException.MaxListed ? $"\n  ... and {load.Errors.Count - SceneLoadException.MaxListed} more" : ""));
+            SceneLoadFailed?.Invoke(scene, load);
+        }
+        else world.ReportException(e, stage + " scene \"" + scene + "\"");
     }
 
     /// <summary>Completes, without activating, the loads among the first <paramref name="count"/> operations; returns how many.</summary>

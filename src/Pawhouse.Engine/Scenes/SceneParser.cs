@@ -12,36 +12,33 @@ namespace Pawhouse.Engine.Scenes;
 internal static class SceneParser
 {
     static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-    { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides" };
+    { "name", "tag", "layer", "active", "position", "rotation", "scale", "anchor", "pivot", "at", "size", "components", "children", "template", "overrides" };
 
     static readonly HashSet<string> OverrideKeys = new(StringComparer.Ordinal)
-    { "path", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    { "path", "tag", "layer", "active", "position", "rotation", "scale", "anchor", "pivot", "at", "size", "components", "children" };
 
-    public static SceneDefinition ParseFile(string path, string name, bool isTemplate)
+    public static SceneDefinition ParseFile(string path, string name, bool isTemplate, ContentLibrary content)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) { throw new SceneLoadException(new[] { $"{path}: cannot read the file: {e.Message}" }); }
-        return ParseText(text, path, name, isTemplate);
+        try { text = YamlText.ReadFile(path); }
+        catch (YamlTextException e) { throw new SceneLoadException(new[] { e.Message }); }
+        return ParseText(text, path, name, isTemplate, content);
     }
 
-    public static SceneDefinition ParseText(string yaml, string file, string name, bool isTemplate)
+    public static SceneDefinition ParseText(string yaml, string file, string name, bool isTemplate, ContentLibrary content)
     {
         var def = new SceneDefinition { Name = name, File = file };
         var errors = def.Errors;
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(yaml));
-        }
-        catch (YamlException e)
-        {
-            throw new SceneLoadException(new[] { $"{file}:{e.Start.Line}:{e.Start.Column}: not valid YAML: {e.Message}" });
-        }
-        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-            throw new SceneLoadException(new[] { $"{file}: expected a mapping at the top of the file" });
+        YamlStream stream;
+        try { stream = YamlText.Load(yaml, file); }
+        catch (YamlTextException e) { throw new SceneLoadException(new[] { e.Message }); }
+        if (stream.Documents.Count == 0)
+            throw new SceneLoadException(new[] { $"{file}:1:1: the file is empty" });
+        if (stream.Documents[0].RootNode is not YamlMappingNode root)
+            throw new SceneLoadException(new[] { $"{Spot(file, stream.Documents[0].RootNode)}: expected a mapping at the top of the file" });
 
-        var ctx = new Ctx(file, errors, isTemplate);
+        errors.AddRange(content.LayerErrors);
+        var ctx = new Ctx(file, errors, isTemplate, content.Layers);
         if (isTemplate)
         {
             if (Get(root, "object") is YamlMappingNode obj) def.Objects.Add(ParseObject(ctx, obj, "object"));
@@ -63,7 +60,7 @@ internal static class SceneParser
         return def;
     }
 
-    sealed record Ctx(string File, List<string> Errors, bool IsTemplate);
+    sealed record Ctx(string File, List<string> Errors, bool IsTemplate, Physics.LayerTable Layers);
 
     static ObjectDefinition ParseObject(Ctx ctx, YamlMappingNode node, string where)
     {
@@ -79,10 +76,11 @@ internal static class SceneParser
         o.Tag = Scalar(ctx, node, "tag", label);
         o.Layer = Layer(ctx, node, label);
         o.Active = Bool(ctx, node, "active", label);
-        o.Position = Vec3(ctx, node, "position", label);
-        o.Rotation = Vec3(ctx, node, "rotation", label);
-        o.Scale = Vec3(ctx, node, "scale", label);
+        o.Position = Vec3(ctx, node, "position", label, PositionRange);
+        o.Rotation = Vec3(ctx, node, "rotation", label, RotationRange);
+        o.Scale = Vec3(ctx, node, "scale", label, ScaleRange);
         o.Components = Components(ctx, node, label);
+        RectShorthand(ctx, node, label, o.Components);
         o.Children = Children(ctx, node, label);
         if (Get(node, "overrides") is { } ov)
         {
@@ -109,6 +107,8 @@ internal static class SceneParser
         }
         var path = Scalar(ctx, node, "path", where) ?? "";
         var label = where + " override '" + path + "'";
+        var components = Components(ctx, node, label);
+        RectShorthand(ctx, node, label, components);
         return new OverrideDefinition
         {
             Path = path,
@@ -116,10 +116,10 @@ internal static class SceneParser
             Tag = Scalar(ctx, node, "tag", label),
             Layer = Layer(ctx, node, label),
             Active = Bool(ctx, node, "active", label),
-            Position = Vec3(ctx, node, "position", label),
-            Rotation = Vec3(ctx, node, "rotation", label),
-            Scale = Vec3(ctx, node, "scale", label),
-            Components = Components(ctx, node, label),
+            Position = Vec3(ctx, node, "position", label, PositionRange),
+            Rotation = Vec3(ctx, node, "rotation", label, RotationRange),
+            Scale = Vec3(ctx, node, "scale", label, ScaleRange),
+            Components = components,
             Children = Children(ctx, node, label),
         };
     }
@@ -146,6 +146,69 @@ internal static class SceneParser
         }
         return list;
     }
+
+    /// <summary>
+    /// The UI rectangle in one line: <c>anchor</c> (a preset name), <c>pivot</c> (a point name or
+    /// [x, y]), <c>at</c> (the anchored position) and <c>size</c> become the fields of the object's
+    /// RectTransform. Fields written on the component itself come after them and win.
+    /// </summary>
+    static void RectShorthand(Ctx ctx, YamlMappingNode node, string where, List<ComponentDefinition> components)
+    {
+        YamlNode? anchorKey = null, pivotKey = null, atKey = null, sizeKey = null;
+        foreach (var (k, _) in node.Children)
+        {
+            switch ((k as YamlScalarNode)?.Value)
+            {
+                case "anchor": anchorKey = k; break;
+                case "pivot": pivotKey = k; break;
+                case "at": atKey = k; break;
+                case "size": sizeKey = k; break;
+            }
+        }
+        if (anchorKey == null && pivotKey == null && atKey == null && sizeKey == null) return;
+        var fields = new List<FieldDefinition>();
+        void Add(string field, YamlNode key, YamlNode value)
+            => fields.Add(new FieldDefinition { Name = field, Value = value, Spot = SpotOf(ctx.File, key), FromTemplate = ctx.IsTemplate });
+
+        if (anchorKey != null)
+        {
+            var value = node.Children[anchorKey];
+            var name = (value as YamlScalarNode)?.Value ?? "";
+            if (AnchorPresets.TryAnchor(name, out var min, out var max))
+            {
+                Add("AnchorMin", anchorKey, Pair(min));
+                Add("AnchorMax", anchorKey, Pair(max));
+                // A full stretch means edge to edge unless a size says by how much less.
+                if (name == "stretch" && sizeKey == null) Add("SizeDelta", anchorKey, Pair(Vector2.Zero));
+            }
+            else ctx.Errors.Add($"{Spot(ctx.File, value)}: {where}: unknown anchor '{name}' (use {string.Join(", ", AnchorPresets.Names)})");
+        }
+        if (pivotKey != null)
+        {
+            var value = node.Children[pivotKey];
+            if (value is YamlScalarNode { Value: { } name })
+            {
+                if (AnchorPresets.TryPoint(name, out var p)) Add("Pivot", pivotKey, Pair(p));
+                else ctx.Errors.Add($"{Spot(ctx.File, value)}: {where}: unknown pivot '{name}' (use a point such as top-left or center, or [x, y])");
+            }
+            else Add("Pivot", pivotKey, value);
+        }
+        if (atKey != null) Add("AnchoredPosition", atKey, node.Children[atKey]);
+        if (sizeKey != null) Add("SizeDelta", sizeKey, node.Children[sizeKey]);
+
+        foreach (var c in components)
+        {
+            if (c.TypeName != RectTransformType) continue;
+            c.Fields.InsertRange(0, fields);
+            return;
+        }
+        components.Insert(0, new ComponentDefinition { TypeName = RectTransformType, Fields = fields, Spot = SpotOf(ctx.File, anchorKey ?? pivotKey ?? atKey ?? sizeKey!) });
+    }
+
+    const string RectTransformType = "RectTransform";
+
+    static YamlSequenceNode Pair(Vector2 v)
+        => new(new YamlScalarNode(v.X.ToString(CultureInfo.InvariantCulture)), new YamlScalarNode(v.Y.ToString(CultureInfo.InvariantCulture)));
 
     static List<ObjectDefinition> Children(Ctx ctx, YamlMappingNode node, string where)
     {
@@ -191,19 +254,34 @@ internal static class SceneParser
         var s = Scalar(ctx, node, "layer", where);
         if (s == null) return null;
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l) && l >= 0 && l <= 31) return l;
-        var named = Physics.Layers.NameToLayer(s);
+        var named = ctx.Layers.NameToLayer(s);
         if (named >= 0) return named;
         ctx.Errors.Add($"{Spot(ctx.File, Get(node, "layer")!)}: {where}: unknown layer '{s}'");
         return null;
     }
 
-    static Vector3? Vec3(Ctx ctx, YamlMappingNode node, string key, string where)
+    /// <summary>Metres from the scene's origin, and degrees: far past any level, short of where floats lose centimetres.</summary>
+    static readonly RangeAttribute PositionRange = new(-100_000, 100_000), RotationRange = new(-100_000, 100_000);
+
+    /// <summary>A scale is a positive size factor: zero or a mirror would turn colliders inside out.</summary>
+    static readonly RangeAttribute ScaleRange = new(0.0001f, 10_000);
+
+    static Vector3? Vec3(Ctx ctx, YamlMappingNode node, string key, string where, RangeAttribute range)
     {
         var n = Get(node, key);
         if (n == null) return null;
-        if (ValueConverter.TryVector(n, 3, out var v)) return new Vector3(v[0], v[1], v[2]);
-        ctx.Errors.Add($"{Spot(ctx.File, n)}: {where}: '{key}' must be [x, y, z]");
-        return null;
+        if (!ValueConverter.TryVector(n, 3, out var v))
+        {
+            ctx.Errors.Add($"{Spot(ctx.File, n)}: {where}: '{key}' must be [x, y, z]");
+            return null;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            if (range.Holds(v[i])) continue;
+            ctx.Errors.Add($"{Spot(ctx.File, ((YamlSequenceNode)n).Children[i])}: {where}: '{key}' {range.Describe(v[i])}");
+            return null;
+        }
+        return new Vector3(v[0], v[1], v[2]);
     }
 
     internal static SourceSpot SpotOf(string file, YamlNode node) => new(file, (int)node.Start.Line, (int)node.Start.Column);

@@ -34,6 +34,16 @@ internal sealed class ValueConverter
         return null;
     });
 
+    static readonly ConcurrentDictionary<MemberInfo, FieldRules> Rules = new();
+
+    /// <summary>What the field's attributes ask of its value.</summary>
+    internal readonly record struct FieldRules(RangeAttribute Range, bool LayerMask, string? NumberTable);
+
+    internal static FieldRules RulesOf(MemberInfo m) => Rules.GetOrAdd(m, static m => new FieldRules(
+        m.GetCustomAttribute<RangeAttribute>() ?? RangeAttribute.Default,
+        m.IsDefined(typeof(LayerMaskFieldAttribute), false),
+        m.GetCustomAttribute<NamedNumberAttribute>()?.Table));
+
     public static Type MemberType(MemberInfo m) => m is FieldInfo f ? f.FieldType : ((PropertyInfo)m).PropertyType;
 
     public static bool IsEventList(Type t) => typeof(EventList).IsAssignableFrom(t);
@@ -61,7 +71,7 @@ internal sealed class ValueConverter
             return;
         }
         var scope = new Scope(owner, field.FromTemplate ? scopeRoot : null);
-        if (TryConvert(field.Value, memberType, scope, where + "." + field.Name, out var value))
+        if (TryConvert(field.Value, memberType, scope, where + "." + field.Name, RulesOf(member), out var value))
             SetValue(member, target, value);
     }
 
@@ -75,7 +85,7 @@ internal sealed class ValueConverter
         else ((PropertyInfo)m).SetValue(target, value);
     }
 
-    bool TryConvert(YamlNode node, Type type, Scope scope, string where, out object? value)
+    bool TryConvert(YamlNode node, Type type, Scope scope, string where, FieldRules rules, out object? value)
     {
         value = null;
         var spot = SceneParser.SpotOf(ctx.File, node);
@@ -96,14 +106,28 @@ internal sealed class ValueConverter
             return true;
         }
 
+        if (rules.LayerMask && type == typeof(int) && node is not YamlScalarNode)
+        {
+            if (!TryLayerMask(node, where, out var mask)) return false;
+            value = mask;
+            return true;
+        }
+
         if (node is YamlScalarNode s)
         {
             var text = s.Value ?? "";
             if (type == typeof(string)) { value = text; return true; }
-            if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) { value = i; return true; }
-            if (type == typeof(long) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l)) { value = l; return true; }
-            if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var fl)) { value = fl; return true; }
-            if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) { value = d; return true; }
+            if (type == typeof(int) && rules.NumberTable != null && !int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                return TryNamedNumber(rules.NumberTable, text, spot, where, out value);
+            if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            {
+                // Masks are bit patterns: every int is a valid one.
+                if (rules.LayerMask || InRange(i, rules, spot, where)) { value = i; return true; }
+                return false;
+            }
+            if (type == typeof(long) && long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l)) { value = l; return InRange(l, rules, spot, where); }
+            if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var fl)) { value = fl; return InRange(fl, rules, spot, where); }
+            if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d)) { value = d; return InRange(d, rules, spot, where); }
             if (type == typeof(bool) && bool.TryParse(text, out var b)) { value = b; return true; }
             if (type.IsEnum)
             {
@@ -122,10 +146,21 @@ internal sealed class ValueConverter
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion) || type == typeof(Color))
         {
             int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
-            if (type == typeof(Quaternion) && TryVector(node, 3, out var eul)) { value = MathUtil.Euler(eul[0], eul[1], eul[2]); return true; }
-            if (type == typeof(Color) && TryVector(node, 3, out var rgb)) { value = new Color(rgb[0], rgb[1], rgb[2]); return true; }
+            if (type == typeof(Quaternion) && TryVector(node, 3, out var eul))
+            {
+                if (!InRange(eul, node, rules, where)) return false;
+                value = MathUtil.Euler(eul[0], eul[1], eul[2]);
+                return true;
+            }
+            if (type == typeof(Color) && TryVector(node, 3, out var rgb))
+            {
+                if (!InRange(rgb, node, rules, where)) return false;
+                value = new Color(rgb[0], rgb[1], rgb[2]);
+                return true;
+            }
             if (TryVector(node, n, out var v))
             {
+                if (!InRange(v, node, rules, where)) return false;
                 value = type == typeof(Vector2) ? new Vector2(v[0], v[1])
                     : type == typeof(Vector3) ? new Vector3(v[0], v[1], v[2])
                     : type == typeof(Vector4) ? new Vector4(v[0], v[1], v[2], v[3])
@@ -153,7 +188,7 @@ internal sealed class ValueConverter
             bool ok = true;
             for (int k = 0; k < seq.Children.Count; k++)
             {
-                if (TryConvert(seq.Children[k], elem, scope, where + "[" + k + "]", out var item)) list.Add(item);
+                if (TryConvert(seq.Children[k], elem, scope, where + "[" + k + "]", rules, out var item)) list.Add(item);
                 else ok = false;
             }
             if (type.IsArray)
@@ -188,7 +223,7 @@ internal sealed class ValueConverter
                     SetValue(member, obj, list);
                     continue;
                 }
-                if (TryConvert(v, mt, scope, where + "." + name, out var fv)) SetValue(member, obj, fv);
+                if (TryConvert(v, mt, scope, where + "." + name, RulesOf(member), out var fv)) SetValue(member, obj, fv);
                 else ok = false;
             }
             value = obj;
@@ -197,6 +232,67 @@ internal sealed class ValueConverter
 
         ctx.Error(spot, $"{where}: cannot read a {Describe(type)} from this value");
         return false;
+    }
+
+    bool InRange(double value, FieldRules rules, SourceSpot spot, string where)
+    {
+        if (rules.Range.Holds(value)) return true;
+        ctx.Error(spot, $"{where}: {rules.Range.Describe(value)}");
+        return false;
+    }
+
+    bool InRange(float[] values, YamlNode vector, FieldRules rules, string where)
+    {
+        var items = ((YamlSequenceNode)vector).Children;
+        for (int k = 0; k < values.Length; k++)
+            if (!InRange(values[k], rules, SceneParser.SpotOf(ctx.File, items[k]), where)) return false;
+        return true;
+    }
+
+    bool TryNamedNumber(string tableName, string name, SourceSpot spot, string where, out object? value)
+    {
+        value = null;
+        var table = ctx.World.Content.GetNumberTable(tableName);
+        if (table == null) { ctx.Error(spot, $"{where}: '{name}' is not a number, and there is no table {NumberTable.Folder}/{tableName}.yaml to name it"); return false; }
+        foreach (var m in table.Errors) ctx.Add(m);
+        if (table.TryGet(ctx.Scene.Name, name, out var n)) { value = n; return true; }
+        ctx.Error(spot, $"{where}: unknown {tableName} '{name}' for scene \"{ctx.Scene.Name}\" (known: {string.Join(", ", table.NamesFor(ctx.Scene.Name))})");
+        return false;
+    }
+
+    /// <summary>A list of layer names, or {except: [names]} for every layer but those.</summary>
+    bool TryLayerMask(YamlNode node, string where, out int mask)
+    {
+        mask = 0;
+        bool except = false;
+        var list = node;
+        if (node is YamlMappingNode m && m.Children.Count == 1 && SceneParser.Get(m, "except") is { } rest)
+        {
+            except = true;
+            list = rest;
+        }
+        if (list is not YamlSequenceNode seq)
+        {
+            ctx.Error(SceneParser.SpotOf(ctx.File, node), $"{where}: a layer mask is a list of layer names, {{except: [names]}} or a number");
+            return false;
+        }
+        var layers = ctx.World.Content.Layers;
+        bool ok = true;
+        foreach (var item in seq.Children)
+        {
+            var name = (item as YamlScalarNode)?.Value ?? "";
+            int layer = layers.NameToLayer(name);
+            if (layer < 0)
+            {
+                var known = string.Join(", ", layers.Named().Select(x => x.Name));
+                ctx.Error(SceneParser.SpotOf(ctx.File, item), $"{where}: unknown layer '{name}' (known: {known})");
+                ok = false;
+                continue;
+            }
+            mask |= 1 << layer;
+        }
+        if (except) mask = ~mask;
+        return ok;
     }
 
     static bool IsAssetType(Type t) => t.Namespace?.StartsWith("Pawhouse", StringComparison.Ordinal) == true;

@@ -1,23 +1,14 @@
-using System.Diagnostics.CodeAnalysis;
+using Pawhouse.Engine.Core;
 
 namespace Pawhouse.Engine.Storage;
 
 /// <summary>
-/// The store the game reads and writes by key. The host sets <see cref="Current"/> to the
-/// store opened from the data folder; until then (headless tests, tools) a lazily created
-/// in-memory store stands in, so callers never need to check.
+/// The store the game reads and writes by key: the current world's <see cref="World.Store"/> (the
+/// data folder's under the host, an in-memory one in tests and tools). Needs a world.
 /// </summary>
 public static class Progress
 {
-    static ProgressStore? current;
-
-    /// <summary>Setting null drops the store; the next use creates a fresh in-memory one.</summary>
-    [AllowNull]
-    public static ProgressStore Current
-    {
-        get => current ??= ProgressStore.InMemory();
-        set => current = value;
-    }
+    public static ProgressStore Current => World.Require().Store;
 
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Current.SetInt(key, value);

@@ -9,6 +9,9 @@ namespace Pawhouse.Engine.Timing;
 /// </summary>
 public sealed class RoutineScheduler
 {
+    // Made with the scheduler: a lambda cached on first use would allocate in the first frame that compacts.
+    readonly Predicate<Routine> notRunning = static r => !r.Running;
+
     readonly World world;
     readonly List<Routine> routines = new();
     int deadCount;
@@ -163,7 +166,7 @@ public sealed class RoutineScheduler
 
     void Compact()
     {
-        routines.RemoveAll(static r => !r.Running);
+        routines.RemoveAll(notRunning);
         deadCount = 0;
     }
 

@@ -59,9 +59,10 @@ public abstract class LayoutGroup : UiBehaviour
     }
 
     /// <summary>Puts a child at (x, y) from this rectangle's top-left, y down, with size (w, h); all reference units.</summary>
-    protected static void Place(RectTransform child, float x, float y, float w, float h)
+    protected void Place(RectTransform child, float x, float y, float w, float h)
     {
-        child.drivenPass = UiSystem.LayoutPass;
+        // Marked with the pass of this group's own world: worlds lay out independently.
+        child.drivenPass = GameObject.World?.GetSystem<UiSystem>()?.LayoutPass ?? -1;
         child.drivenPosition = new Vector2(x, y);
         child.drivenSize = new Vector2(w, h);
     }

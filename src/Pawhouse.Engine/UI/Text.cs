@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pawhouse.Engine.Core;
 
 namespace Pawhouse.Engine.UI;
 
@@ -9,9 +10,6 @@ namespace Pawhouse.Engine.UI;
 /// </summary>
 public class Text : Graphic
 {
-    static ITextMeasurer measurer = ApproximateTextMeasurer.Instance;
-    static int measurerVersion;
-
     public string Value = "";
     /// <summary>Font size in reference units (the height of a capital plus its descent, roughly).</summary>
     public float FontSize = 36f;
@@ -32,11 +30,11 @@ public class Text : Graphic
     /// <summary>Labels seldom should catch the pointer: a caption over the game view would block the look controls.</summary>
     public Text() { RaycastTarget = false; }
 
-    /// <summary>How text is measured for layout; the desktop host installs the real font's metrics.</summary>
+    /// <summary>How the current world measures text for layout (<see cref="World.TextMeasurer"/>); the desktop host installs the real font's metrics.</summary>
     public static ITextMeasurer Measurer
     {
-        get => measurer;
-        set { measurer = value ?? ApproximateTextMeasurer.Instance; measurerVersion++; }
+        get => World.Current?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        set => World.Require().TextMeasurer = value;
     }
 
     /// <summary>Bindable setter for event lists and game code.</summary>
@@ -97,9 +95,13 @@ public class Text : Graphic
 
         public TextLayout Ensure(Text t, float w, float h)
         {
+            // A text is measured the way its own world measures.
+            var world = t.GameObject.World;
+            int measurerVersion = world?.TextMeasurerVersion ?? 0;
             if (ReferenceEquals(plain, t.plain) && Same(w, width) && Same(h, height) && t.FontSize == size && t.Bold == bold
                 && t.WordWrap == wrap && t.Alignment == alignment && measurerAt == measurerVersion)
                 return Layout;
+            var measurer = world?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
             Layout.Build(t.plain, t.runs, t.FontSize, t.Bold, t.WordWrap ? w : float.PositiveInfinity, w, h, t.Alignment, measurer);
             plain = t.plain;
             width = w;

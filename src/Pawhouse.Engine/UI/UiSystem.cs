@@ -22,8 +22,8 @@ public sealed class UiSystem : IWorldSystem
     /// <summary>Pointer 0 is the mouse (or the first touch); touches take the ids after it.</summary>
     public const int MaxPointers = 10;
 
-    /// <summary>Counts layout passes; layout groups mark what they placed with it.</summary>
-    internal static int LayoutPass;
+    /// <summary>Counts this world's layout passes; layout groups mark what they placed with it.</summary>
+    internal int LayoutPass { get; private set; }
 
     enum InputKind { Move, Down, Up, Scroll, Leave }
     readonly record struct InputEvent(InputKind Kind, int Pointer, Vector2 Value);

@@ -22,16 +22,29 @@ public sealed class Activity : Component
     public string ModeName = "";
 
     Routine? startRoutine;
+    bool initInvoked;
 
     /// <summary>A day ends once: later completions, skips or failures do nothing and pay nothing.</summary>
     public ActivityState State { get; private set; } = ActivityState.None;
 
+    /// <summary>The frame the day started on, for the run report: two runs of one script start it on the same frame.</summary>
+    public int StartedFrame { get; private set; } = -1;
+
     protected override void Awake() => GameObject.SetActive(false);
 
+    /// <summary>
+    /// The first activation starts the day. A later one (a second <c>ActivityManager.Init</c>, the object
+    /// switched off and on) neither reopens an ended day nor starts a running one again; it only runs
+    /// the start delay again when it was cut off before <see cref="OnInit"/> fired.
+    /// </summary>
     protected override void OnEnable()
     {
-        Init();
-        startRoutine = StartRoutine(StartAfterDelay());
+        if (State == ActivityState.None)
+        {
+            Init();
+            startRoutine = StartRoutine(StartAfterDelay());
+        }
+        else if (State == ActivityState.Running && !initInvoked) startRoutine = StartRoutine(StartAfterDelay());
     }
 
     public void Init()
@@ -39,7 +52,12 @@ public sealed class Activity : Component
         UI = UIManager.Instance;
         if (PlayerInitPosition != null) GameManager.Instance?.SetPlayerPosition(PlayerInitPosition);
         ModeName = Progress.GetString(Keys.ModeName);
-        State = ActivityState.Running;
+        // An ended day stays ended: it can never pay or end a second time.
+        if (State == ActivityState.None)
+        {
+            State = ActivityState.Running;
+            StartedFrame = Time.FrameCount;
+        }
         GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
     }
 
@@ -53,6 +71,7 @@ public sealed class Activity : Component
     IEnumerator<Wait> StartAfterDelay()
     {
         if (OnInitDelayTimer > 0) yield return Wait.Seconds(OnInitDelayTimer);
+        initInvoked = true;
         OnInit.Invoke();
     }
 
@@ -74,7 +93,7 @@ public sealed class Activity : Component
     {
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Complete;
-        UI?.MissionComplete(Cash);
+        CurrentHud()?.MissionComplete(Cash);
         Time.TimeScale = 0f;
         OnComplete.Invoke();
         GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
@@ -88,8 +107,15 @@ public sealed class Activity : Component
     {
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Failed;
-        UI?.MissionFailed();
+        CurrentHud()?.MissionFailed();
         OnFailed.Invoke();
         return true;
+    }
+
+    /// <summary>The HUD taken at start, or the one now registered when that one went with its scene.</summary>
+    UIManager? CurrentHud()
+    {
+        if (UI == null || !UI.IsAlive) UI = UIManager.Instance;
+        return UI;
     }
 }

@@ -1,6 +1,8 @@
 using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Core;
@@ -18,20 +20,44 @@ public sealed class CameraFocus : Component
     public float StartEventDelay;
     public float EndEventDelay;
     public bool EndManually;
-    public VirtualCamera? VirtualCameraFocus;
+    [Required] public VirtualCamera VirtualCameraFocus = null!;
     public bool FollowPlayer;
     public bool LookAtPlayer;
     public bool DisableAtEnd = true;
     public EventList On_VirtualCameraFocus_Start = new();
     public EventList On_VirtualCameraFocus_End = new();
 
-    protected override void Start() => VirtualCameraFocus?.GameObject.SetActive(false);
+    Routine? sequence;
+    Routine? ending;
+    bool holding;
 
-    [Bindable]
-    public void Focus() => StartRoutine(Sequence());
+    /// <summary>A shot is under way: waiting, showing, holding for <see cref="FocusEnd"/> or handing the view back.</summary>
+    public bool IsFocusing => holding || (sequence?.IsRunning ?? false) || (ending?.IsRunning ?? false);
 
+    protected override void Start() => VirtualCameraFocus.GameObject.SetActive(false);
+
+    /// <summary>Runs the shot; asked again while one is under way, it does nothing, so two sequences never fight over the camera and controls.</summary>
     [Bindable]
-    public void FocusEnd() => StartRoutine(ManualEnd());
+    public void Focus()
+    {
+        if (IsFocusing)
+        {
+            Log.Info($"{Name}: a focus shot is already under way; this one is not started.");
+            return;
+        }
+        sequence = StartRoutine(Sequence());
+    }
+
+    /// <summary>Ends the shot by hand (for <see cref="EndManually"/>); an automatic sequence still under way stops here too.</summary>
+    [Bindable]
+    public void FocusEnd()
+    {
+        if (ending?.IsRunning ?? false) return;
+        StopRoutine(sequence);
+        sequence = null;
+        holding = false;
+        ending = StartRoutine(ManualEnd());
+    }
 
     IEnumerator<Wait> Sequence()
     {
@@ -57,7 +83,7 @@ public sealed class CameraFocus : Component
 
         // The end blend goes in first so that switching the shot off blends with it.
         yield return Wait.Seconds(0.1f);
-        if (EndManually) yield break;
+        if (EndManually) { holding = true; yield break; }
 
         SwitchOff();
         yield return Wait.Seconds(EndEventDelay);
@@ -69,12 +95,11 @@ public sealed class CameraFocus : Component
         SwitchOff();
         yield return Wait.Seconds(EndEventDelay);
         GiveBack();
-        VirtualCameraFocus?.GameObject.SetActive(!DisableAtEnd);
+        VirtualCameraFocus.GameObject.SetActive(!DisableAtEnd);
     }
 
     void SwitchOff()
     {
-        if (VirtualCameraFocus == null) return;
         VirtualCameraFocus.GameObject.SetActive(false);
         VirtualCameraFocus.Priority = 0;
     }

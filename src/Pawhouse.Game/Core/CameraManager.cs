@@ -3,64 +3,48 @@ using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Core;
 
-/// <summary>The game's handle on the camera rig: the brain, the main virtual camera, its pivot, the shake source and eagle vision.</summary>
-public sealed class CameraManager : Component
+/// <summary>
+/// The game's handle on the camera rig: the brain, the main virtual camera, its pivot, the shake source
+/// and eagle vision. <see cref="SceneSingleton{T}.Instance"/> is the registered manager; when none is
+/// registered, the first found in the loaded scenes.
+/// </summary>
+[FindInLoadedScenes]
+public sealed class CameraManager : SceneSingleton<CameraManager>
 {
     public const float EagleVisionSeconds = 5f;
 
-    static CameraManager? instance;
-
-    public CameraBrain? CameraBrain;
-    public VirtualCamera? VCam;
-    public Transform? FollowTarget;
-    public ImpulseSource? DefaultCameraShaker;
+    [Required] public CameraBrain CameraBrain = null!;
+    [Required] public VirtualCamera VCam = null!;
+    [Required] public Transform FollowTarget = null!;
+    [Required] public ImpulseSource DefaultCameraShaker = null!;
     /// <summary>The look of the camera: eagle vision draws humans and items through walls.</summary>
     public RenderSettings? CamData;
     public UIManager? UI;
 
     Routine? cancelEagle;
 
-    /// <summary>The registered manager; when none is registered, the first found in the loaded scenes.</summary>
-    public static CameraManager? Instance
-    {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance ??= World.Current?.FindFirst<CameraManager>(includeInactive: true);
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (instance == null || !instance.IsAlive) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    [Bindable]
+    public void Shake() => DefaultCameraShaker.GenerateImpulse();
 
     [Bindable]
-    public void Shake() => DefaultCameraShaker?.GenerateImpulse();
+    public void Shake(float force) => DefaultCameraShaker.GenerateImpulse(force);
 
     [Bindable]
-    public void Shake(float force) => DefaultCameraShaker?.GenerateImpulse(force);
+    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain.ChangeUpdateMethod(m_UpdateMethod);
 
-    [Bindable]
-    public void ChangeCameraUpdateMode(int m_UpdateMethod) => CameraBrain?.ChangeUpdateMethod(m_UpdateMethod);
-
-    public void BlendModeChange(CameraBlend blend) => CameraBrain?.SetDefaultBlend(blend);
+    public void BlendModeChange(CameraBlend blend) => CameraBrain.SetDefaultBlend(blend);
 
     /// <summary>Turns the pivot to face one unit in front of the pet.</summary>
     [Bindable]
     public void CameraResetBack()
     {
         var pet = GameManager.Instance?.Player;
-        if (FollowTarget == null || pet == null) return;
+        if (pet == null) return;
         GameMethods.LookAt(pet.Position + pet.Forward, FollowTarget);
     }
 
@@ -94,5 +78,5 @@ public sealed class CameraManager : Component
     [Bindable]
     public void CameraRotateTo(float angle) { }
 
-    internal Vector3 PivotPosition => FollowTarget?.Position ?? Transform.Position;
+    internal Vector3 PivotPosition => FollowTarget.Position;
 }

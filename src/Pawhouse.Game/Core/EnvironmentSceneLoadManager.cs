@@ -1,17 +1,23 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Scenes;
-using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
+using Pawhouse.Game.Menus;
 
 namespace Pawhouse.Game.Core;
 
-/// <summary>Adds the shared "Controller" scene on top of a mode's environment and starts the day once the pet exists.</summary>
-public sealed class EnvironmentSceneLoadManager : Component
+/// <summary>
+/// Adds the shared "Controller" scene on top of a mode's environment through the scene flow, behind
+/// the environment's loading panel for at least <see cref="LoadingTime"/> seconds, and starts the day
+/// once the pet's manager exists. <see cref="SceneSingleton{T}.Instance"/> is the registered loader;
+/// when none is registered, the first found in the loaded scenes.
+/// </summary>
+[FindInLoadedScenes]
+public sealed class EnvironmentSceneLoadManager : SceneSingleton<EnvironmentSceneLoadManager>
 {
-    static EnvironmentSceneLoadManager? instance;
-
-    public SceneLoadOperation? operation;
+    /// <summary>The engine's load of the scene being added last.</summary>
+    public SceneLoadOperation? operation => current?.Operation;
     /// <summary>Seconds the loading panel stays at least.</summary>
     public int LoadingTime = 5;
     public GameObject? Loading;
@@ -19,64 +25,72 @@ public sealed class EnvironmentSceneLoadManager : Component
     public Text? LoadingText;
     public ActivityManager? activityManager;
 
-    /// <summary>Raised after the activities have been started.</summary>
-    public static event Action? initi;
-
-    readonly HashSet<string> started = new(StringComparer.Ordinal);
-
-    public static EnvironmentSceneLoadManager? Instance
+    /// <summary>Raised after the activities have been started; listeners belong to the current world's run.</summary>
+    public static event Action? initi
     {
-        get
-        {
-            if (instance is not null && !instance.IsAlive) instance = null;
-            return instance ??= World.Current?.FindFirst<EnvironmentSceneLoadManager>(includeInactive: true);
-        }
+        add => World.Require().State<InitiListeners>().Raised += value;
+        remove { if (World.Current is { } w) w.State<InitiListeners>().Raised -= value; }
     }
 
-    protected override void Awake()
+    sealed class InitiListeners
     {
-        if (instance == null || !instance.IsAlive) instance = this;
+        public Action? Raised;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    /// <summary>Scenes on their way in; a scene leaves the set when its load ends, so an unloaded scene can come back.</summary>
+    readonly HashSet<string> adding = new(StringComparer.Ordinal);
+    SceneFlowLoad? current;
+    bool dayStarted;
 
     protected override void Start() => Init();
 
     public void Init() => LoadScene(SceneNames.Controller);
 
     /// <summary>
-    /// Adds a scene. A scene already loaded or on its way is not loaded again, so a second call
-    /// for "Controller" cannot restart a day that is running.
+    /// Adds a scene on top of the environment behind the loading panel. The first one in starts the
+    /// day once the pet's manager exists; scenes added while the day runs leave it running. A scene
+    /// already loaded or on its way is not asked for again; one that was unloaded can be added again.
     /// </summary>
     [Bindable]
     public void LoadScene(string str)
     {
         var world = World.Require();
-        if (world.Scenes.IsLoaded(str) || !started.Add(str)) return;
-        StartRoutine(LoadingRoutine(str));
+        if (world.Scenes.IsLoaded(str) || adding.Contains(str))
+        {
+            Log.Info($"Scene \"{str}\" is already loaded or on its way; not adding it again.");
+            return;
+        }
+        var load = SceneFlow.For(world).Load(new SceneRequest(str, LoadSceneMode.Additive)
+        {
+            Screen = new LoadingPanel(Loading, LoadingSlider, LoadingText),
+            MinimumSeconds = LoadingTime,
+            ReadyWhen = PetManagerExists,
+        });
+        if (load.IsDone) return;
+        adding.Add(str);
+        current = load;
+        load.Finished += Added;
     }
 
-    IEnumerator<Wait> LoadingRoutine(string scene)
+    static readonly Func<bool> PetManagerExists = static () => GameManager.Instance != null;
+
+    void Added(SceneFlowLoad load)
     {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
-        var op = World.Require().Scenes.LoadSceneAsync(scene, LoadSceneMode.Additive);
-        op.AllowSceneActivation = false;
-        operation = op;
-        yield return Wait.Seconds(LoadingTime);
-        op.AllowSceneActivation = true;
-        while (GameManager.Instance == null) yield return Wait.Frame;
+        adding.Remove(load.Scene);
+        if (!load.Succeeded || !IsAlive) return;
+        if (dayStarted)
+        {
+            Log.Info($"Scene \"{load.Scene}\" was added while the day runs; the day goes on.");
+            return;
+        }
+        dayStarted = true;
         InitActivities();
-        Loading?.SetActive(false);
     }
 
     [Bindable]
     public void InitActivities()
     {
         ActivityManager.Instance?.Init();
-        initi?.Invoke();
+        World.Require().State<InitiListeners>().Raised?.Invoke();
     }
 }

@@ -1,6 +1,7 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
 
@@ -9,7 +10,7 @@ namespace Pawhouse.Game.Core;
 /// <summary>The full-screen fade of the story scenes.</summary>
 public sealed class Fading : SceneSingleton<Fading>
 {
-    public CanvasGroup? Fader;
+    [Required] public CanvasGroup Fader = null!;
     public bool FadeOutOnLoad;
     public EventList OnFadeEnd = new();
 
@@ -36,7 +37,6 @@ public sealed class Fading : SceneSingleton<Fading>
     IEnumerator<Wait> Fade(FadeMode mode, float speed, float wait)
     {
         var fader = Fader;
-        if (fader == null) { running = null; yield break; }
         fader.BlocksRaycasts = true;
         fader.Alpha = mode == FadeMode.FadeOut ? 1f : 0f;
         fader.GameObject.SetActive(true);

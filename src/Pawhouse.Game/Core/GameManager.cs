@@ -5,6 +5,7 @@ using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Rendering;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Humans;
 
 namespace Pawhouse.Game.Core;
@@ -33,7 +34,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
         GameMethods.Align(Player, t);
         if (PlayerController != null) PlayerController.Teleport(t.Position, t.Rotation);
         var cm = CameraManager.Instance;
-        if (cm != null && cm.FollowTarget != null) cm.FollowTarget.Rotation = t.Rotation;
+        if (cm != null) cm.FollowTarget.Rotation = t.Rotation;
         pet.SetActive(true);
     }
 
@@ -55,20 +56,13 @@ public sealed class GameManager : SceneSingleton<GameManager>
         if (Manager.Instance != null) Manager.Instance.Revive();
     }
 
-    /// <summary>Asks for an interstitial; the desktop build has no ad network, and nothing here may fail the game.</summary>
+    /// <summary>Asks the ad facade for an interstitial; nothing the kit does may fail the game.</summary>
     [Bindable]
-    public void Ads()
-    {
-        try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Debug("Ad request failed: " + e.Message); }
-    }
+    public void Ads() => AdsManager.Interstitial_Ad();
 
+    /// <summary>A rewarded ad with no reward of its own (scripted events bind it).</summary>
     [Bindable]
-    public void RewardedAds()
-    {
-        try { AdRequests.Rewarded(null); }
-        catch (Exception e) { Log.Debug("Rewarded ad request failed: " + e.Message); }
-    }
+    public void RewardedAds() => AdsManager.Rewarded_Ad(null);
 
     [Bindable]
     public void ResetTheCam() => StartRoutine(ResetCamLater());
@@ -85,6 +79,6 @@ public sealed class GameManager : SceneSingleton<GameManager>
         var analytics = KYAnalytics.Instance;
         if (analytics == null) { Log.Debug(text); return; }
         try { analytics.LogScreen(text); }
-        catch (Exception) { Log.Debug(text); }
+        catch (Exception e) { Log.Warn($"Analytics event \"{text}\" failed: {e.Message}"); }
     }
 }

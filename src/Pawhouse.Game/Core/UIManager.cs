@@ -8,21 +8,26 @@ using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.Tweening;
 using Pawhouse.Engine.UI;
+using Pawhouse.Game.Economy;
 using Pawhouse.Game.Menus;
 
 namespace Pawhouse.Game.Core;
 
 /// <summary>
 /// The HUD of a story day and the flow between days: pays the day's cash on completion, restarts
-/// the day, goes to the next day or mode, to the prank mode or back to the menu. Every move
-/// reloads scenes through its loading routine.
+/// the day, goes to the next day or mode, to the prank mode or back to the menu. Cash goes through
+/// the <see cref="CashWallet"/>, whose changes the cash text follows; every move reloads scenes through
+/// the <see cref="SceneFlow"/> behind the HUD's loading panel.
 /// </summary>
 public sealed class UIManager : SceneSingleton<UIManager>
 {
     public const float PrankOfferSeconds = 10f;
+    /// <summary>A pulsing button grows to this many times its own size and back, each way in <see cref="PulseSeconds"/>.</summary>
+    public const float PulseScale = 1.08f;
+    public const float PulseSeconds = 0.45f;
 
     public bool InitFromGameManager = true;
-    public Button? ActionButton;
+    [Required] public Button ActionButton = null!;
     public Button? PaidActionButton;
     public Button? ShootBtn;
     public Button? PrankModeBtn;
@@ -37,16 +42,17 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public Color default_tutorialColor;
     public Text? tutorialInfo_txt;
     public Text? MissionRewardTxt;
-    public GameObject? MissionCompletePanel;
-    public GameObject? MissionFailedPanel;
-    public GameObject? PausePanel;
+    [Required] public GameObject MissionCompletePanel = null!;
+    [Required] public GameObject MissionFailedPanel = null!;
+    [Required] public GameObject PausePanel = null!;
     public GameObject? tutorialPanel;
     public Button? EagleVisionBtn;
     public Text? currentReward_txt;
     public GameObject? Loading;
     public Slider? LoadingSlider;
     public Text? LoadingText;
-    public SceneLoadOperation? operation;
+    /// <summary>The engine's load of the move under way, once it has started.</summary>
+    public SceneLoadOperation? operation => loading?.Operation;
     public GameManager? gameManager;
     public bool isFocus;
     public bool IsSkipped;
@@ -55,21 +61,35 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public bool PrankBtnShowing;
 
     Routine? prankHide;
-    Routine? loadingRoutine;
-    int shownPercent = -1;
-    int shownCash = int.MinValue;
+    SceneFlowLoad? loading;
+    CashWallet? wallet;
+    /// <summary>Rest scale of each pulsing button, so a second pulse does not grow from a pulse under way.</summary>
+    readonly Dictionary<Transform, System.Numerics.Vector3> pulseRest = new();
 
     protected override void Start() => Init();
+
+    protected override void OnEnable()
+    {
+        wallet = CashWallet.For(GameObject.World!);
+        wallet.Changed += ShowCash;
+        ShowCash(wallet.Balance);
+    }
+
+    protected override void OnDisable()
+    {
+        if (wallet != null) wallet.Changed -= ShowCash;
+        wallet = null;
+    }
 
     public void Init()
     {
         gameManager = GameManager.Instance;
         if (ControlsGroup != null) ControlsGroup.Alpha = 0f;
-        ActionButton?.GameObject.SetActive(false);
+        ActionButton.GameObject.SetActive(false);
         ModeName = Progress.GetString(Keys.ModeName);
         CurrentActivity = Progress.GetInt(ModeName + Keys.ActivitySuffix);
         if (tutorial_bg != null) default_tutorialColor = tutorial_bg.Color;
-        RefreshCash();
+        ShowCash(Cash);
     }
 
     protected override void Update()
@@ -77,7 +97,6 @@ public sealed class UIManager : SceneSingleton<UIManager>
         float step = Time.DeltaTime;
         Fade(ControlsGroup, step);
         Fade(HUDIndicatorGroup, step);
-        if (Progress.GetInt(Keys.Cash) != shownCash) RefreshCash();
     }
 
     /// <summary>Moves the group's opacity towards 0 in focus mode and 1 otherwise by at most one frame's time.</summary>
@@ -97,46 +116,54 @@ public sealed class UIManager : SceneSingleton<UIManager>
         if (pc != null) pc.CanControl = !focus;
     }
 
+    /// <summary>The stored cash; setting it stores the value through the wallet, and the cash text follows.</summary>
     public int Cash
     {
-        get => Progress.GetInt(Keys.Cash);
-        set
-        {
-            Progress.SetInt(Keys.Cash, value);
-            RefreshCash();
-        }
+        get => Wallet.Balance;
+        set => Wallet.Set(value);
     }
 
-    void RefreshCash()
+    CashWallet Wallet => wallet ?? CashWallet.For(World.Require());
+
+    void ShowCash(int balance)
     {
-        shownCash = Progress.GetInt(Keys.Cash);
-        if (currentReward_txt != null) currentReward_txt.Value = shownCash.ToString(CultureInfo.InvariantCulture);
+        if (currentReward_txt != null) currentReward_txt.Value = balance.ToString(CultureInfo.InvariantCulture);
     }
 
     [Bindable]
     public void AddCashOnAd(int add)
     {
-        Cash += add;
+        Wallet.Add(add);
         gameManager?.Ads();
     }
 
+    /// <summary>Pulses the button between its own size and 1.08 times it, 0.45 s each way, on real time.</summary>
     [Bindable]
     public void AnimateAnyBtn(GameObject t)
     {
-        t.Transform.LocalScale = System.Numerics.Vector3.One;
-        Tween.Scale(t.Transform, 1.08f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        var tr = t.Transform;
+        if (!pulseRest.TryGetValue(tr, out var rest))
+        {
+            rest = tr.LocalScale;
+            pulseRest[tr] = rest;
+        }
+        Tween.Kill(tr);
+        tr.LocalScale = rest;
+        Tween.Scale(tr, rest * PulseScale, PulseSeconds).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
+    /// <summary>Stops the pulse and puts the button back at its own size.</summary>
     [Bindable]
     public void StopAnimateBtn(GameObject t)
     {
-        Tween.Pause(t.Transform);
-        t.Transform.LocalScale = System.Numerics.Vector3.One;
+        var tr = t.Transform;
+        Tween.Pause(tr);
+        tr.LocalScale = pulseRest.Remove(tr, out var rest) ? rest : System.Numerics.Vector3.One;
     }
 
     public void SetActionButtonTutorial(string text, bool disableDarkBG)
     {
-        if (tutorial_bg == null || ActionButton == null) return;
+        if (tutorial_bg == null) return;
         tutorial_bg.GameObject.SetActive(true);
         var t = ActionButton.Transform;
         int index = t.SiblingIndex;
@@ -149,7 +176,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [Bindable]
     public void ResetActionBtnTutorial()
     {
-        if (ActionButton != null && ControlsGroup != null)
+        if (ControlsGroup != null)
         {
             var t = ActionButton.Transform;
             int index = t.SiblingIndex;
@@ -163,7 +190,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void OpenSettingsPanel() => Log.Info("Settings are opened from the main menu in this build.");
 
     [Bindable]
-    public void RateUs() => Log.Info("Rating is not offered on the desktop.");
+    public void RateUs() => Ads.AdsManager.Rate_Us();
 
     public static float BoolFloat(bool Value, float PositiveValue, float NegativeValue) => Value ? PositiveValue : NegativeValue;
 
@@ -175,11 +202,11 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public void MissionComplete(int Coins)
     {
-        MissionCompletePanel?.SetActive(true);
+        MissionCompletePanel.SetActive(true);
         GetComponent<HudSounds>()?.PlaySuccess();
         if (!TimelineIsLast()) gameManager?.Ads();
         if (MissionRewardTxt != null) MissionRewardTxt.Value = "X" + Coins.ToString(CultureInfo.InvariantCulture);
-        Cash = Cash + Coins;
+        Wallet.Add(Coins);
         // A finished day is worth keeping even if the program dies on the complete panel.
         Progress.Save();
         Focus(true);
@@ -189,7 +216,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
 
     public void MissionFailed()
     {
-        MissionFailedPanel?.SetActive(true);
+        MissionFailedPanel.SetActive(true);
         GetComponent<HudSounds>()?.PlayFail();
         Focus(true);
     }
@@ -198,7 +225,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void gamePause()
     {
         Time.TimeScale = 0f;
-        PausePanel?.SetActive(true);
+        PausePanel.SetActive(true);
         gameManager?.Ads();
     }
 
@@ -206,7 +233,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     public void resumeGame()
     {
         Time.TimeScale = 1f;
-        PausePanel?.SetActive(false);
+        PausePanel.SetActive(false);
     }
 
     [Bindable]
@@ -275,15 +302,22 @@ public sealed class UIManager : SceneSingleton<UIManager>
         PrankBtnShowing = false;
     }
 
+    /// <summary>
+    /// Leaves the day for the prank mode, which counts as moving past the day. A build without the
+    /// "Prank" scene withdraws the offer and leaves the day, its index and its pay as they are.
+    /// </summary>
     [Bindable]
     public void PrankModeClicked()
     {
+        HidePrankMode();
+        if (!World.Require().Content.HasScene(SceneNames.Prank))
+        {
+            Log.Warn("The prank mode is not in this build (no \"Prank\" scene); the offer is withdrawn and the day goes on.");
+            return;
+        }
         Progress.SetInt(Keys.InGamePrankMode, 1);
         Progress.SetInt(ModeName + Keys.ActivitySuffix, Progress.GetInt(ModeName + Keys.ActivitySuffix) + 1);
-        HidePrankMode();
-        var target = World.Require().Content.HasScene(SceneNames.Prank) ? SceneNames.Prank : ModeName;
-        if (target != SceneNames.Prank) Log.Warn("The prank mode is not in this build; staying in the story.");
-        StartLoading(target);
+        StartLoading(SceneNames.Prank);
     }
 
     [Bindable]
@@ -292,39 +326,20 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [Bindable]
     public void LoadScene(string name) => StartLoading(name);
 
+    /// <summary>The loading routine: from the shared scene, the mode's environment goes first, then the target replaces every scene.</summary>
     void StartLoading(string scene)
     {
-        if (loadingRoutine != null && loadingRoutine.IsRunning) return;
-        loadingRoutine = StartRoutine(LoadingRoutine(scene));
-    }
-
-    IEnumerator<Wait> LoadingRoutine(string scene)
-    {
-        Time.TimeScale = 1f;
-        Loading?.SetActive(true);
+        if (loading is { IsDone: false }) return;
         var world = World.Require();
         var controller = world.Scenes.GetSceneByName(SceneNames.Controller);
         if (controller != null) world.Scenes.SetActiveScene(controller);
-        var unload = world.Scenes.UnloadSceneAsync(ModeName);
-        while (!unload.IsDone) yield return Wait.Frame;
-        operation = world.Scenes.LoadSceneAsync(scene, LoadSceneMode.Single);
-        while (!operation.IsDone)
+        loading = SceneFlow.For(world).Load(new SceneRequest(scene)
         {
-            ShowProgress(operation.Progress);
-            yield return Wait.Frame;
-        }
+            Screen = LoadingScreen,
+            UnloadFirst = ModeName.Length > 0 ? ModeName : null,
+        });
     }
 
-    /// <summary>The load reports 0.9 when it is ready to activate, which reads as 100%.</summary>
-    internal void ShowProgress(float progress)
-    {
-        float p = Math.Clamp(progress / 0.9f, 0f, 1f);
-        if (LoadingSlider != null) LoadingSlider.Value = p;
-        int percent = (int)MathF.Round(p * 100f);
-        if (LoadingText != null && percent != shownPercent)
-        {
-            shownPercent = percent;
-            LoadingText.Value = percent.ToString(CultureInfo.InvariantCulture) + "%";
-        }
-    }
+    /// <summary>The HUD's loading panel with its bar and percentage.</summary>
+    public LoadingPanel LoadingScreen => new(Loading, LoadingSlider, LoadingText);
 }

@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Presentation;
@@ -7,7 +8,7 @@ namespace Pawhouse.Game.Presentation;
 /// <summary>Shows a panel a while after the scene starts (a hint, a rating prompt), and again on request.</summary>
 public sealed class PanelActivator : Component
 {
-    public GameObject? panelToEnable;
+    [Required] public GameObject panelToEnable = null!;
     /// <summary>Scaled seconds: a paused game does not bring the panel up.</summary>
     public float timer;
 
@@ -26,6 +27,6 @@ public sealed class PanelActivator : Component
     {
         yield return Wait.Seconds(timer);
         pending = null;
-        if (panelToEnable != null) panelToEnable.SetActive(true);
+        panelToEnable.SetActive(true);
     }
 }

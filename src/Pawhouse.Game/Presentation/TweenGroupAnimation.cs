@@ -40,16 +40,20 @@ public sealed class TweenGroupAnimation : Component
         if (OnActiveCallAnimation) ItemAnimations();
     }
 
-    protected override void OnDisable()
+    protected override void OnDisable() => KillTweens();
+
+    /// <summary>Kills every tween still running where it stands; a handle to a tween that already ended is left alone.</summary>
+    void KillTweens()
     {
         for (int i = 0; i < tweens.Count; i++) tweens[i].Kill();
         tweens.Clear();
     }
 
+    /// <summary>Plays the staggered animation; a replay first stops the one under way, so no forgotten tween fights the new ones.</summary>
     [Bindable]
     public void ItemAnimations()
     {
-        tweens.Clear();
+        KillTweens();
         float delay = FirstAnimationDelay;
         for (int i = 0; i < TweenTransforms.Count; i++)
         {

@@ -5,18 +5,27 @@ using Pawhouse.Game.Core;
 
 namespace Pawhouse.Game;
 
-/// <summary>Captures the mouse for looking around while the pet is being played, and frees it for panels.</summary>
+/// <summary>
+/// Captures the mouse for looking around while the pet is being played, and frees it for the HUD:
+/// while the game is paused or frozen, while the HUD is in focus mode, while any of the panels is
+/// showing, and for as long as the player holds the free-cursor key (Alt), so every HUD button can
+/// be clicked in play.
+/// </summary>
 public sealed class CursorLock : Component
 {
     public List<GameObject> FreeWhileShowing = new();
 
-    protected override void Update()
+    /// <summary>Whether the cursor should be free this frame.</summary>
+    public bool WantsFree()
     {
-        bool free = Time.TimeScale == 0 || UIManager.Instance?.isFocus == true;
-        for (int i = 0; !free && i < FreeWhileShowing.Count; i++)
-            if (FreeWhileShowing[i] != null && FreeWhileShowing[i].ActiveInHierarchy) free = true;
-        InputSystem.CursorLocked = !free;
+        if (Time.TimeScale == 0 || UIManager.Instance?.isFocus == true) return true;
+        if (InputSystem.GetButton(InputNames.FreeCursor)) return true;
+        for (int i = 0; i < FreeWhileShowing.Count; i++)
+            if (FreeWhileShowing[i] != null && FreeWhileShowing[i].ActiveInHierarchy) return true;
+        return false;
     }
+
+    protected override void Update() => InputSystem.CursorLocked = !WantsFree();
 
     protected override void OnDisable() => InputSystem.CursorLocked = false;
 }

@@ -1,6 +1,7 @@
 using Pawhouse.Engine.Audio;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.UI;
 
 namespace Pawhouse.Game;
@@ -8,7 +9,7 @@ namespace Pawhouse.Game;
 /// <summary>The HUD's sounds: a click for every button under it, and the jingles of a finished or failed day.</summary>
 public sealed class HudSounds : Component
 {
-    public AudioSource? Source;
+    [Required] public AudioSource Source = null!;
     public AudioClip? Click;
     public AudioClip? Success;
     public AudioClip? Fail;
@@ -31,11 +32,11 @@ public sealed class HudSounds : Component
             if (buttons[i] != null) buttons[i].OnClick.RemoveListener(onClick);
     }
 
-    void PlayClick() => Source?.PlayOneShot(Click, ClickVolume);
+    void PlayClick() => Source.PlayOneShot(Click, ClickVolume);
 
     [Bindable]
-    public void PlaySuccess() => Source?.PlayOneShot(Success, 1f);
+    public void PlaySuccess() => Source.PlayOneShot(Success, 1f);
 
     [Bindable]
-    public void PlayFail() => Source?.PlayOneShot(Fail, 1f);
+    public void PlayFail() => Source.PlayOneShot(Fail, 1f);
 }

@@ -3,6 +3,7 @@ using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Controllers;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 
@@ -15,11 +16,11 @@ namespace Pawhouse.Game;
 public sealed class PetBody : Component
 {
     /// <summary>Layer of the pet's own head: the first-person camera does not draw it.</summary>
-    public const int OwnHeadLayer = 21;
+    public const int OwnHeadLayer = GameLayers.PetHead;
 
-    public GameObject? DogBody;
-    public GameObject? CatBody;
-    public FirstPersonController? Controller;
+    [Required] public GameObject DogBody = null!;
+    [Required] public GameObject CatBody = null!;
+    [Required] public FirstPersonController Controller = null!;
     public Transform? LeftPaw;
     public Transform? RightPaw;
     /// <summary>Speed at which the walk parameter reaches 1 (a run).</summary>
@@ -34,11 +35,13 @@ public sealed class PetBody : Component
 
     protected override void Awake()
     {
+        // The look sensitivity the settings store is the game's key, not the engine controller's.
+        Controller.SensitivityKey = Keys.Senstivity;
         bool dog = DogChosen;
-        DogBody?.SetActive(dog);
-        CatBody?.SetActive(!dog);
+        DogBody.SetActive(dog);
+        CatBody.SetActive(!dog);
         var body = dog ? DogBody : CatBody;
-        animator = body?.GetComponent<Animator>();
+        animator = body.GetComponent<Animator>();
         if (LeftPaw != null) leftRest = LeftPaw.LocalPosition;
         if (RightPaw != null) rightRest = RightPaw.LocalPosition;
     }
@@ -47,7 +50,7 @@ public sealed class PetBody : Component
     {
         var body = DogChosen ? DogBody : CatBody;
         // The neck carries the head and the collar, which would fill the first-person view.
-        var rig = body?.GetComponent<Engine.Characters.CharacterModel>()?.Rig;
+        var rig = body.GetComponent<Characters.CharacterModel>()?.Rig;
         var head = rig?.GetJoint("Neck") ?? rig?.GetJoint("Head");
         if (head != null) SetLayer(head, OwnHeadLayer);
     }
@@ -60,7 +63,7 @@ public sealed class PetBody : Component
 
     protected override void Update()
     {
-        float speed = Controller?.CurrentSpeed ?? 0f;
+        float speed = Controller.CurrentSpeed;
         animator?.SetFloat("Walk", Math.Clamp(speed / RunSpeed, 0f, 1f), 0.1f, Time.DeltaTime);
         phase += speed * Time.DeltaTime * 5f;
         float swing = MathF.Min(speed, 3f) * 0.012f;

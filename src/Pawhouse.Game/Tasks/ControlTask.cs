@@ -1,4 +1,5 @@
 using Pawhouse.Engine.Events;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Game.Tasks;
 
@@ -8,8 +9,8 @@ namespace Pawhouse.Game.Tasks;
 /// </summary>
 public sealed class ControlTask
 {
-    /// <summary>Task messages that count one step each.</summary>
-    public List<int> TaskID = new();
+    /// <summary>Task messages that count one step each (by name from content/tables/TaskMessage.yaml, or as numbers).</summary>
+    [NamedNumber(TaskSender.MessageTable)] public List<int> TaskID = new();
     /// <summary>Localisation term of the row's text.</summary>
     public string Description = "";
     public int TotalCount;

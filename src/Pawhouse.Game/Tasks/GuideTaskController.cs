@@ -25,5 +25,15 @@ public sealed class GuideTaskController : Component, ILoadCheck
     }
 
     /// <summary>A list without tasks could never end, and its day would hang there.</summary>
-    public string? CheckLoaded() => Tasks.Count == 0 ? "a task list needs at least one task" : null;
+    public string? CheckLoaded()
+    {
+        if (Tasks.Count == 0) return "a task list needs at least one task";
+        for (int i = 0; i < Tasks.Count; i++)
+        {
+            // With no message to count, the row could only ever be skipped.
+            if (Tasks[i].TaskID.Count == 0) return $"Tasks[{i}] \"{Tasks[i].Description}\" needs at least one TaskID";
+            if (Tasks[i].TotalCount < 1) return $"Tasks[{i}] \"{Tasks[i].Description}\" needs a TotalCount of 1 or more";
+        }
+        return null;
+    }
 }

@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Events;
 using Pawhouse.Engine.Logging;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.Tweening;
 using Pawhouse.Engine.UI;
@@ -35,10 +36,10 @@ public class TaskManager : SceneSingleton<TaskManager>
     public bool IsFoldable;
     /// <summary>Template of one row; it must carry a <see cref="TaskUIData"/>.</summary>
     public string RowTemplate = "TaskRow";
-    public Transform? TaskParent;
+    [Required] public Transform TaskParent = null!;
     public GameObject? NewObjectiveTxt;
     public FoldableScroll? foldable;
-    public CanvasGroup? TaskPanel;
+    [Required] public CanvasGroup TaskPanel = null!;
     public Button? TaskBtn;
     public Button? FoldBtn;
     public GuideTaskController? taskController;
@@ -58,19 +59,16 @@ public class TaskManager : SceneSingleton<TaskManager>
         base.Awake();
         onSlideEnd = SlideEnded;
         TaskBtn?.OnClick.AddListener(OpenPanel);
-        if (TaskPanel != null)
-        {
-            closedPosition = TaskPanel.Transform.LocalPosition;
-            foldable = TaskPanel.GetComponentInParent<FoldableScroll>();
-        }
+        closedPosition = TaskPanel.Transform.LocalPosition;
+        foldable = TaskPanel.GetComponentInParent<FoldableScroll>();
         if (IsFoldable && foldable != null) FoldBtn?.GameObject.SetActive(true);
         LocalizeLabels(GameObject);
     }
 
-    static readonly List<Text> labels = new();
+    readonly List<Text> labels = new();
 
     /// <summary>Fixed labels (the title, the banner, the skip buttons) are written as their terms in the templates.</summary>
-    static void LocalizeLabels(GameObject root)
+    void LocalizeLabels(GameObject root)
     {
         root.GetComponentsInChildren(true, labels);
         for (int i = 0; i < labels.Count; i++)
@@ -89,7 +87,7 @@ public class TaskManager : SceneSingleton<TaskManager>
         }
         taskController = controller;
         controller.OnStartTask.Invoke();
-        TaskPanel?.GameObject.SetActive(true);
+        TaskPanel.GameObject.SetActive(true);
         TaskCompleteCounter = 0;
         // A list played before keeps its progress; its done tasks count, or it could never end.
         for (int i = 0; i < controller.Tasks.Count; i++) if (controller.Tasks[i].IsDone) TaskCompleteCounter++;
@@ -105,7 +103,6 @@ public class TaskManager : SceneSingleton<TaskManager>
             if (TempTaskPanels[i] != null) Destroy(TempTaskPanels[i].GameObject);
         TempTaskPanels.Clear();
         if (taskController == null) return;
-        if (TaskParent == null) { Log.Error($"{GameObject.Transform.GetPath()}: the task panel has no row container; no rows are shown."); return; }
         bool tutorial = isInTutorial();
         var tasks = taskController.Tasks;
         for (int i = 0; i < tasks.Count; i++)
@@ -120,9 +117,9 @@ public class TaskManager : SceneSingleton<TaskManager>
                 return;
             }
             LocalizeLabels(go);
-            if (row.Description != null) row.Description.Value = Loc.Get(task.Description);
-            if (row.TotalTxt != null) row.TotalTxt.Value = task.TotalCount.ToString(CultureInfo.InvariantCulture);
-            if (row.CurrentTxt != null) row.CurrentTxt.Value = task.CurrentCount.ToString(CultureInfo.InvariantCulture);
+            row.Description.Value = Loc.Get(task.Description);
+            row.TotalTxt.Value = task.TotalCount.ToString(CultureInfo.InvariantCulture);
+            row.CurrentTxt.Value = task.CurrentCount.ToString(CultureInfo.InvariantCulture);
             row.DoneImage?.SetActive(task.IsDone);
             if (row.SkipBtn != null)
             {
@@ -136,6 +133,20 @@ public class TaskManager : SceneSingleton<TaskManager>
             }
             TempTaskPanels.Add(row);
         }
+        MarkCurrentRow();
+    }
+
+    /// <summary>
+    /// Highlights the row of the first open task in list order: the one the goal points at. Every
+    /// open task still counts whenever its step happens; the highlight only says what to do next.
+    /// </summary>
+    void MarkCurrentRow()
+    {
+        if (taskController == null) return;
+        var tasks = taskController.Tasks;
+        int current = -1;
+        for (int i = 0; i < tasks.Count && current < 0; i++) if (!tasks[i].IsDone) current = i;
+        for (int i = 0; i < TempTaskPanels.Count; i++) RowAt(i)?.SetCurrent(i == current);
     }
 
     [Bindable]
@@ -151,7 +162,7 @@ public class TaskManager : SceneSingleton<TaskManager>
             if (task.IsDone || !task.TaskID.Contains(CurentID)) continue;
             task.CurrentCount++;
             var row = RowAt(i);
-            if (row?.CurrentTxt != null) row.CurrentTxt.Value = task.CurrentCount.ToString(CultureInfo.InvariantCulture);
+            if (row != null) row.CurrentTxt.Value = task.CurrentCount.ToString(CultureInfo.InvariantCulture);
             if (task.CurrentCount < task.TotalCount) continue;
             TaskCompleteCounter++;
             task.IsDone = true;
@@ -163,6 +174,7 @@ public class TaskManager : SceneSingleton<TaskManager>
             if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
             Analytic(task.Description + CompletedSuffix);
         }
+        MarkCurrentRow();
         CheckEnd();
     }
 
@@ -183,11 +195,11 @@ public class TaskManager : SceneSingleton<TaskManager>
         row?.DoneImage?.SetActive(true);
         row?.SkipBtn?.GameObject.SetActive(false);
         task.OnCurrentTaskComplete.Invoke();
+        MarkCurrentRow();
         CheckEnd();
         MoveRowToBottomLater(row);
         if (task.CanShowPrankBtn) UIManager.Instance?.ShowPrankMode();
-        try { AdRequests.Interstitial(); }
-        catch (Exception e) { Log.Debug("Ad request after a skip failed: " + e.Message); }
+        AdsManager.Interstitial_Ad();
     }
 
     TaskUIData? RowAt(int index) => index < TempTaskPanels.Count && TempTaskPanels[index] != null ? TempTaskPanels[index] : null;
@@ -242,7 +254,6 @@ public class TaskManager : SceneSingleton<TaskManager>
 
     void Slide(bool open, float seconds)
     {
-        if (TaskPanel == null) return;
         slide.Kill();
         sliding = true;
         slidingOpen = open;

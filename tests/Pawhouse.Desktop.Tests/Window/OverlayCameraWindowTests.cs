@@ -8,6 +8,10 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class OverlayCameraWindowTests
 {
+    readonly ShotFolder shots;
+
+    public OverlayCameraWindowTests(ShotFolder shots) => this.shots = shots;
+
     const int Width = 640, Height = 360;
     const int OverlayLayer = 9;
 
@@ -48,8 +52,7 @@ public sealed class OverlayCameraWindowTests
             overlay.Transform.Position = main.Transform.Position;
         }
 
-        var path = Path.Combine(Path.GetTempPath(), "pawhouse-window-tests", "overlay-" + withOverlay + ".png");
-        if (File.Exists(path)) File.Delete(path);
+        var path = shots.PathFor("overlay-" + withOverlay);
         var host = new WindowHost(new WindowSettings { Width = Width, Height = Height, VSync = false, Msaa = false });
         Assert.Equal(0, host.Run(new TestFrameDriver(world, 3, path)));
         var (r, g, b) = new Screenshot(path).At(Width / 2, Height / 2);

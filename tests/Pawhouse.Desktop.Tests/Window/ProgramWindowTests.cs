@@ -6,21 +6,11 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ProgramWindowTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-program-" + Guid.NewGuid().ToString("N"));
+    readonly ProgramDataFolder data = new("pawhouse-program");
 
-    public ProgramWindowTests()
-    {
-        Directory.CreateDirectory(dir);
-        // A display server without a window manager may never give the window focus; the game must not pause for that here.
-        var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(dir);
-        settings.Data.Window.PauseOnFocusLoss = false;
-        settings.Save();
-    }
+    string dir => data.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
+    public void Dispose() => data.Dispose();
 
     /// <summary>Runs the program and saves the frame drawn at <paramref name="seconds"/> of game time.</summary>
     Screenshot Run(string scene, float seconds = 1.5f)

@@ -11,12 +11,13 @@ public sealed class RendererWindowTests
     const int Width = 640, Height = 360;
     static readonly Color Sky = new(0.2f, 0.4f, 0.8f);
 
-    static string ShotPath(string name) => Path.Combine(Path.GetTempPath(), "pawhouse-window-tests", name + ".png");
+    readonly ShotFolder shots;
 
-    static Screenshot RunAndCapture(World world, string name, int frames = 4)
+    public RendererWindowTests(ShotFolder shots) => this.shots = shots;
+
+    Screenshot RunAndCapture(World world, string name, int frames = 4)
     {
-        var path = ShotPath(name);
-        if (File.Exists(path)) File.Delete(path);
+        var path = shots.PathFor(name);
         var host = new WindowHost(new WindowSettings { Width = Width, Height = Height, VSync = false, Msaa = false });
         int code = host.Run(new TestFrameDriver(world, frames, path));
         Assert.Equal(0, code);

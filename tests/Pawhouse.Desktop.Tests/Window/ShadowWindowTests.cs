@@ -8,6 +8,10 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ShadowWindowTests
 {
+    readonly ShotFolder shots;
+
+    public ShadowWindowTests(ShotFolder shots) => this.shots = shots;
+
     const int Width = 640, Height = 360;
 
     static Vector2 ToScreen(Camera cam, Vector3 world)
@@ -50,8 +54,7 @@ public sealed class ShadowWindowTests
         cam.Transform.Position = new Vector3(0, 1.2f, 0) + side * 6f;
         cam.Transform.LookAt(inShadow);
 
-        var path = Path.Combine(Path.GetTempPath(), "pawhouse-window-tests", "pillar-shadow-" + (merged ? "merged" : "single") + ".png");
-        if (File.Exists(path)) File.Delete(path);
+        var path = shots.PathFor("pillar-shadow-" + (merged ? "merged" : "single"));
         var host = new WindowHost(new WindowSettings { Width = Width, Height = Height, VSync = false, Msaa = false });
         Assert.Equal(0, host.Run(new TestFrameDriver(world, 3, path)));
         var shot = new Screenshot(path);

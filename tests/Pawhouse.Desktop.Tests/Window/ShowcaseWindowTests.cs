@@ -9,6 +9,10 @@ namespace Pawhouse.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ShowcaseWindowTests
 {
+    readonly ShotFolder shots;
+
+    public ShowcaseWindowTests(ShotFolder shots) => this.shots = shots;
+
     const int Width = 640, Height = 360;
 
     static MeshRenderer Add(string name, PrimitiveShape shape, Vector3 pos, Vector3 scale, Color color, bool merge = true, int layer = 0)
@@ -69,13 +73,12 @@ public sealed class ShowcaseWindowTests
         Assert.True(changed > 30, $"x-ray should brighten the hidden human; {changed} samples changed");
     }
 
-    static Screenshot Capture(bool xray, string name)
+    Screenshot Capture(bool xray, string name)
     {
         using var world = new World();
         BuildRoom(world);
         RenderSettings.Current!.XRay = xray;
-        var path = Path.Combine(Path.GetTempPath(), "pawhouse-window-tests", name + ".png");
-        if (File.Exists(path)) File.Delete(path);
+        var path = shots.PathFor(name);
         var host = new WindowHost(new WindowSettings { Width = Width, Height = Height, VSync = false, Msaa = true });
         Assert.Equal(0, host.Run(new TestFrameDriver(world, 20, path)));
         return new Screenshot(path);

@@ -64,8 +64,12 @@ public sealed class XvfbFixture : IDisposable
     }
 }
 
+/// <summary>
+/// The window tests: one at a time, because they share the display and the drawing library keeps one
+/// window per process; each class gets the run's <see cref="ShotFolder"/> in its constructor.
+/// </summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<XvfbFixture>
+public sealed class WindowCollection : ICollectionFixture<XvfbFixture>, ICollectionFixture<ShotFolder>
 {
     public const string Name = "Window";
 }

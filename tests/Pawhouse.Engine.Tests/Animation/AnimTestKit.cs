@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pawhouse.Engine.Animation;
-using Pawhouse.Engine.Characters;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
 

@@ -47,7 +47,7 @@ public class BlendTreeTests
     [Fact]
     public void ComputeWeights_SumToOne_AndOnlyNeighboursCount()
     {
-        var tree = new BlendTree1D(0, new AnimationClip[] { AnimationClips.Get("HumanIdle"), AnimationClips.Get("HumanWalk"), AnimationClips.Get("HumanRun") }, new[] { 0f, 0.5f, 1f });
+        var tree = new BlendTree1D(0, new AnimationClip[] { AnimationClips.Get("TestPoseA"), AnimationClips.Get("TestStride"), AnimationClips.Get("TestSprint") }, new[] { 0f, 0.5f, 1f });
         Span<float> w = stackalloc float[3];
         tree.ComputeWeights(0.6f, w);
         Assert.Equal(0f, w[0]);

@@ -16,7 +16,9 @@ public class ControllerLoaderTests
         { "layers:\n  - name: L\n    states:\n      - name: A\n        behaviours: [ { type: NoSuchBehaviour } ]\n", "unknown behaviour type" },
         { "layers:\n  - name: L\n    states:\n      - name: A\n        behaviours: [ { type: SetBoolBehaviour, Nope: 1 } ]\n", "no public field \"Nope\"" },
         { "layers:\n  - name: L\n    states:\n      - { name: A }\n      - { name: A }\n", "declared twice" },
-        { "layers: [ { name: L, states: [ { name: A } ] }\n", "test.yaml:" },
+        { "layers: [ { name: L, states: [ { name: A } ] }\n", "not valid YAML" },
+        { "parameters: [ { name: W, type: float }\nlayers:\n  - name: L\n", "left open" },
+        { "layers:\n  - name: L\n    states:\n      - { name: A, [x]: 2 }\n", "plain name" },
     };
 
     [Theory]
@@ -26,7 +28,7 @@ public class ControllerLoaderTests
         Init();
         var e = Assert.Throws<AnimatorControllerException>(() => AnimatorControllerLoader.Parse(yaml, "test.yaml", "Bad"));
         Assert.Contains(expected, e.Message);
-        Assert.StartsWith("test.yaml:", e.Errors[0]);
+        Assert.Matches(@"^test\.yaml:\d+:\d+: ", e.Errors[0]);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pawhouse.Engine.Audio;
 using Pawhouse.Engine.Core;
-using Pawhouse.Engine.Tests.Input;
 
 namespace Pawhouse.Engine.Tests.Audio;
 
@@ -14,7 +13,6 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        AudioListener.Reset();
         world = new World();
         world.Scenes.CreateScene("Test");
         world.AddSystem(new AudioSystem(world, backend));
@@ -23,7 +21,6 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        AudioListener.Reset();
         log.Dispose();
     }
 
@@ -60,7 +57,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Stop();
         Assert.False(source.IsPlaying);
         Assert.Equal(0, backend.ActiveVoices);
-        Assert.Equal(1, log.Count(NullAudioBackend.SilentWarning));
+        Assert.Equal(1, log.CountWarnings(NullAudioBackend.SilentWarning));
     }
 
     [Fact]

@@ -1,28 +1,26 @@
 using System.Text.Json.Nodes;
 using Pawhouse.Engine.Hosting;
 using Pawhouse.Engine.Logging;
-using Pawhouse.Engine.Storage;
 
 namespace Pawhouse.Engine.Tests.Behaviour;
 
 public class GameAppExitTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-exit-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder folder = new("pawhouse-exit");
     readonly LogLevel level = Log.Level;
 
     public GameAppExitTests()
     {
-        Directory.CreateDirectory(Path.Combine(dir, "content", "scenes"));
-        File.WriteAllText(Path.Combine(dir, "content", "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components: [{type: NoSuchThing}]\n");
-        File.WriteAllText(Path.Combine(dir, "content", "scenes", "Empty.yaml"), "objects:\n  - name: A\n");
+        Directory.CreateDirectory(folder.File("content", "scenes"));
+        File.WriteAllText(folder.File("content", "scenes", "Broken.yaml"), "objects:\n  - name: A\n    components: [{type: NoSuchThing}]\n");
+        File.WriteAllText(folder.File("content", "scenes", "Empty.yaml"), "objects:\n  - name: A\n");
     }
 
     public void Dispose()
     {
-        // The run leaves its closed store and its log level behind for the tests after it.
+        // The program sets the process's log level; the tests after this one keep theirs.
         Log.Level = level;
-        Progress.Current = null;
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        folder.Dispose();
     }
 
     [Theory]
@@ -30,8 +28,8 @@ public class GameAppExitTests : IDisposable
     [InlineData("Empty", false, 2)]
     public void Report_CarriesTheExitCode_WhenTheRunStopsEarly(string scene, bool headless, int expected)
     {
-        var report = Path.Combine(dir, "r.json");
-        var args = new List<string> { "--scene", scene, "--data-dir", Path.Combine(dir, "data"), "--content", Path.Combine(dir, "content"), "--report", report, "--log-level", "none" };
+        var report = folder.File("r.json");
+        var args = new List<string> { "--scene", scene, "--data-dir", folder.File("data"), "--content", folder.File("content"), "--report", report, "--log-level", "none" };
         if (headless) args.Add("--headless");
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
 

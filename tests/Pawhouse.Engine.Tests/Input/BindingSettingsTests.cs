@@ -7,11 +7,10 @@ namespace Pawhouse.Engine.Tests.Input;
 public sealed class BindingSettingsTests : IDisposable
 {
     readonly TempFolder folder = new();
-    readonly World world;
+    World world;
 
     public BindingSettingsTests()
     {
-        InputSystem.Reset();
         world = new World();
         world.Scenes.CreateScene("Test");
     }
@@ -19,7 +18,6 @@ public sealed class BindingSettingsTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        InputSystem.Reset();
         folder.Dispose();
     }
 
@@ -58,7 +56,10 @@ public sealed class BindingSettingsTests : IDisposable
         Assert.True(File.Exists(path));
         Assert.False(File.Exists(path + ".tmp"));
 
-        InputSystem.Reset();
+        // The next run: a new world starts with the default bindings until it reads the file.
+        world.Dispose();
+        world = new World();
+        world.Scenes.CreateScene("Test");
         Assert.Equal(GamepadButton.FaceDown, InputSystem.Bindings.Get("Jump")[1].GamepadButton);
         InputSystem.UseSettings(SettingsFile.Load(path));
         Assert.Equal(GamepadButton.FaceUp, InputSystem.Bindings.Get("Jump")[1].GamepadButton);
@@ -81,7 +82,7 @@ public sealed class BindingSettingsTests : IDisposable
         InputSystem.UseSettings(SettingsFile.Load(path));
         Assert.Equal(new[] { InputBinding.OfKey(KeyCode.J) }, InputSystem.Bindings.Get("Jump"));
         Assert.Equal(KeyCode.LeftShift, InputSystem.Bindings.Get("Sprint")[0].Key);
-        Assert.Equal(1, log.Count("Key:Nope"));
+        Assert.Equal(1, log.CountWarnings("Key:Nope"));
     }
 
     [Theory]
@@ -101,7 +102,7 @@ public sealed class BindingSettingsTests : IDisposable
         Assert.Null(settings.Data.Bindings);
         Assert.True(settings.Data.Window.VSync);
         Assert.Equal(KeyCode.Space, InputSystem.Bindings.Get("Jump")[0].Key);
-        Assert.Equal(1, log.Count("damaged"));
+        Assert.Equal(1, log.CountWarnings("damaged"));
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
 
         Assert.True(settings.Save());

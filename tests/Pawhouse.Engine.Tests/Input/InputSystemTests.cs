@@ -11,7 +11,6 @@ public sealed class InputSystemTests : IDisposable
 
     public InputSystemTests()
     {
-        InputSystem.Reset();
         world = new World();
         world.Scenes.CreateScene("Test");
     }
@@ -19,7 +18,6 @@ public sealed class InputSystemTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        InputSystem.Reset();
     }
 
     /// <summary>One host frame: input first, then the simulation.</summary>

@@ -1,6 +1,5 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Settings;
-using Pawhouse.Engine.Tests.Input;
 using L10n = Pawhouse.Engine.Localization.Localization;
 using Pawhouse.Engine.Localization;
 
@@ -9,12 +8,11 @@ namespace Pawhouse.Engine.Tests.Localization;
 public sealed class LocalizationTests : IDisposable
 {
     readonly TempFolder folder = new();
-    readonly World world;
+    World world;
     readonly LogCapture log = new();
 
     public LocalizationTests()
     {
-        L10n.Reset();
         world = new World();
         world.Scenes.CreateScene("Test");
         File.WriteAllText(folder.File("en.yaml"), "language: English\ncode: en\nterms:\n  Play: Play\n  Day: Day\n  Revive: Revive\n");
@@ -24,7 +22,6 @@ public sealed class LocalizationTests : IDisposable
     public void Dispose()
     {
         world.Dispose();
-        L10n.Reset();
         log.Dispose();
         folder.Dispose();
     }
@@ -43,8 +40,8 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("Wag Tail", L10n.Get("Wag Tail"));
         Assert.Equal("Wag Tail", L10n.Get("Wag Tail"));
         Assert.Equal("Sniff", L10n.Get("Sniff"));
-        Assert.Equal(1, log.Count("\"Wag Tail\""));
-        Assert.Equal(1, log.Count("\"Sniff\""));
+        Assert.Equal(1, log.CountWarnings("\"Wag Tail\""));
+        Assert.Equal(1, log.CountWarnings("\"Sniff\""));
     }
 
     [Fact]
@@ -85,7 +82,9 @@ public sealed class LocalizationTests : IDisposable
         L10n.UseSettings(SettingsFile.Load(path));
         L10n.SetLanguage("French");
 
-        L10n.Reset();
+        // The next run: a new world knows no language until it reads the tables and the file.
+        world.Dispose();
+        world = new World();
         L10n.Load(folder.Path);
         Assert.Equal("English", L10n.CurrentLanguage);
         L10n.UseSettings(SettingsFile.Load(path));
@@ -98,10 +97,11 @@ public sealed class LocalizationTests : IDisposable
     {
         File.WriteAllText(folder.File("de.yaml"), "language: German\nterms:\n  Play: [Spielen\n");
         File.WriteAllText(folder.File("xx.yaml"), "terms:\n  Play: ?\n");
+        File.WriteAllText(folder.File("it.yaml"), "language: Italian\nterms:\n  Play: [Gioca\n  Day: Giorno\n");
+        File.WriteAllBytes(folder.File("es.yaml"), [.. "language: Espa"u8, 0xF1, .. "ol\nterms:\n  Play: Jugar\n"u8]);
         L10n.Load(folder.Path);
         Assert.Equal(new[] { "English", "French" }, L10n.Languages);
-        Assert.Equal(1, log.Count("de.yaml"));
-        Assert.Equal(1, log.Count("xx.yaml"));
+        foreach (var name in new[] { "de.yaml", "xx.yaml", "it.yaml", "es.yaml" }) Assert.Equal(1, log.CountWarnings(name));
     }
 
     [Fact]

@@ -9,12 +9,13 @@ namespace Pawhouse.Engine.Tests.Physics;
 
 public class QueryTests
 {
+    const int DetectableItem = 30; // any free layer: ray queries filter on it
     static readonly Ray Forward = new(new Vector3(0, 0, -10), Vector3.UnitZ);
 
     // A near box on one layer, a far box on Default; which one the ray stops at tells what the mask did.
     [Theory]
-    [InlineData(Layers.DetectableItem, 1 << Layers.DetectableItem, false, "Near")]
-    [InlineData(Layers.DetectableItem, 1 << Layers.Default, false, "Far")]
+    [InlineData(DetectableItem, 1 << DetectableItem, false, "Near")]
+    [InlineData(DetectableItem, 1 << Layers.Default, false, "Far")]
     [InlineData(Layers.IgnoreRaycast, Phys.DefaultRaycastLayers, false, "Far")]
     [InlineData(Layers.IgnoreRaycast, Phys.AllLayers, false, "Near")]
     [InlineData(Layers.Default, Phys.DefaultRaycastLayers, true, "Far")]
@@ -48,15 +49,15 @@ public class QueryTests
         using var scene = new PhysicsScene();
         var cam = new GameObject("Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 1, -5);
-        var box = PhysicsScene.Box("Bone", new Vector3(0, 1, 0), Vector3.One, Layers.DetectableItem);
+        var box = PhysicsScene.Box("Bone", new Vector3(0, 1, 0), Vector3.One, DetectableItem);
         var rb = PhysicsScene.Body(box, gravity: false);
         scene.Step();
 
-        Assert.True(Phys.Raycast(cam.ScreenPointToRay(Camera.ScreenSize / 2), out var hit, 5f, 1 << Layers.DetectableItem));
+        Assert.True(Phys.Raycast(cam.ScreenPointToRay(Camera.ScreenSize / 2), out var hit, 5f, 1 << DetectableItem));
         Assert.Same(box, hit.Collider);
         Assert.Same(rb, hit.Rigidbody);
         Assert.Equal(4.5f, hit.Distance, 0.01f);
-        Assert.True(Phys.RaycastFromScreen(Camera.ScreenSize / 2, out var fromScreen, 5f, 1 << Layers.DetectableItem));
+        Assert.True(Phys.RaycastFromScreen(Camera.ScreenSize / 2, out var fromScreen, 5f, 1 << DetectableItem));
         Assert.Same(box, fromScreen.Collider);
         Assert.False(Phys.RaycastFromScreen(Vector2.Zero, out _, 5f));
     }

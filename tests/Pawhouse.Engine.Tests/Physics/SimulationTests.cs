@@ -45,17 +45,18 @@ public class SimulationTests
     [InlineData(true)]
     public void IgnoreLayerCollision_LetsBodiesPassThrough_OnlyWhenIgnored(bool ignore)
     {
+        const int Animal = 20, Enemy = 9;
         using var scene = new PhysicsScene();
-        PhysicsScene.Floor(Layers.Animal);
-        var box = PhysicsScene.Box("Granny", new Vector3(0, 1, 0), Vector3.One, Layers.Enemy);
+        PhysicsScene.Floor(Animal);
+        var box = PhysicsScene.Box("Granny", new Vector3(0, 1, 0), Vector3.One, Enemy);
         PhysicsScene.Body(box);
-        if (ignore) Engine.Physics.Physics.IgnoreLayerCollision(Layers.Animal, Layers.Enemy);
+        if (ignore) Engine.Physics.Physics.IgnoreLayerCollision(Animal, Enemy);
 
         scene.Step(60);
 
         if (ignore) Assert.True(box.Transform.Position.Y < -2f);
         else Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
-        Assert.Equal(ignore, Engine.Physics.Physics.GetIgnoreLayerCollision(Layers.Enemy, Layers.Animal));
+        Assert.Equal(ignore, Engine.Physics.Physics.GetIgnoreLayerCollision(Enemy, Animal));
     }
 
     [Fact]

@@ -30,6 +30,9 @@ public sealed class Sample : Component
     public Counter? CounterRef;
     public EventList OnFire = new();
     public EventList<int> OnValue = new();
+    [Engine.Scenes.LayerMaskField] public int Mask;
+    [Engine.Scenes.NamedNumber("Msg")] public int Message;
+    [Engine.Scenes.NamedNumber("Msg")] public List<int> Messages = new();
 
     [Bindable] public void Fire() => OnFire.Invoke();
     [Bindable] public void FireValue(int v) => OnValue.Invoke(v);
@@ -54,4 +57,12 @@ public sealed class Registered : SceneSingleton<Registered> { }
 public sealed class Survivor : Component
 {
     protected override void Awake() => DontDestroyOnLoad(GameObject);
+}
+
+/// <summary>A component with references it cannot work without, and one it can.</summary>
+public sealed class Wired : Component
+{
+    [Engine.Scenes.Required] public Counter Counter = null!;
+    [Engine.Scenes.Required] public List<GameObject> Targets = new();
+    public GameObject? Optional;
 }

@@ -200,7 +200,7 @@ public class SceneLoadingTests : IDisposable
         content.AddSceneText("Next", "objects:\n  - name: N\n");
         var op = world.Scenes.LoadSceneAsync("Next");
         op.AllowSceneActivation = false;
-        for (int i = 0; i < 20 && op.Progress < 0.9f; i++) { world.Step(0.016f); Thread.Sleep(1); }
+        world.Step(0.016f);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         world.Step(0.016f);

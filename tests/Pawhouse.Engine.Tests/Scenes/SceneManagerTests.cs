@@ -67,21 +67,17 @@ public class SceneManagerTests : IDisposable
         Assert.Equal("Open", GameObject.Find("Door")?.Tag);
     }
 
-    void StepUntil(Func<bool> done)
-    {
-        // Parsing runs on the thread pool; a bounded wait for it, not a timed one.
-        for (int i = 0; i < 200 && !done(); i++) { world.Step(0.016f); Thread.Sleep(1); }
-    }
-
     [Fact]
     public void HeldAdditiveLoad_IsDropped_WhenALaterSingleLoadReplacesTheScenes()
     {
         content.AddSceneText("Room", "objects:\n  - name: Sofa\n");
         var room = world.Scenes.LoadSceneAsync("Room", LoadSceneMode.Additive);
         room.AllowSceneActivation = false;
-        StepUntil(() => room.Progress >= 0.9f);
+        world.Step(0.016f);
+        Assert.Equal(0.9f, room.Progress);
         var mode = world.Scenes.LoadSceneAsync("Mode");
-        StepUntil(() => mode.IsDone);
+        world.Step(0.016f);
+        Assert.True(mode.IsDone);
 
         room.AllowSceneActivation = true;
         world.Step(0.016f);
@@ -99,14 +95,49 @@ public class SceneManagerTests : IDisposable
         var mode = world.Scenes.LoadSceneAsync("Mode");
         mode.AllowSceneActivation = false;
         var room = world.Scenes.LoadSceneAsync("Room", LoadSceneMode.Additive);
-        StepUntil(() => room.Progress >= 0.9f && mode.Progress >= 0.9f);
+        world.Step(0.016f);
+        Assert.Equal((0.9f, 0.9f), (room.Progress, mode.Progress));
         world.Step(0.016f);
         Assert.False(room.IsDone);
 
         mode.AllowSceneActivation = true;
-        StepUntil(() => room.IsDone);
+        world.Step(0.016f);
+        Assert.True(room.IsDone);
 
         Assert.NotNull(world.Scenes.GetSceneByName("Mode"));
         Assert.NotNull(world.Scenes.GetSceneByName("Room"));
+    }
+
+    /// <summary>A scene file big enough that reading it takes many milliseconds.</summary>
+    static string BigScene(int objects)
+    {
+        var yaml = new System.Text.StringBuilder("objects:\n");
+        for (int i = 0; i < objects; i++)
+            yaml.Append("  - name: Crate").Append(i).Append("\n    position: [").Append(i).Append(", 0, 1]\n    components: [{type: Sample, Count: ").Append(i).Append("}]\n");
+        return yaml.ToString();
+    }
+
+    [Fact]
+    public void AsyncLoad_OfASlowFile_IsReadyOnTheNextFrame_AndActivatesOnTheFrameAfterItIsAllowed()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("scenes"));
+        File.WriteAllText(folder.File("scenes/Warehouse.yaml"), BigScene(4000));
+        var files = new ContentLibrary(folder.Path);
+        files.Types.AddAssembly(typeof(Sample).Assembly);
+        world.Dispose();
+        using var run = new World(files);
+
+        var op = run.Scenes.LoadSceneAsync("Warehouse");
+        op.AllowSceneActivation = false;
+        run.Step(0.016f);
+        Assert.Equal(0.9f, op.Progress);
+        run.Step(0.016f);
+        Assert.False(op.IsDone);
+
+        op.AllowSceneActivation = true;
+        run.Step(0.016f);
+        Assert.True(op.IsDone, op.Error);
+        Assert.Equal(4000, run.Scenes.ActiveScene!.RootObjects.Count);
     }
 }

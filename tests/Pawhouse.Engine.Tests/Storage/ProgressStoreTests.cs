@@ -151,29 +151,28 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void Progress_DelegatesToCurrent_AndFallsBackToMemory_WhenNoneSet()
+    public void Progress_IsTheCurrentWorldsStore_InMemoryUntilTheHostGivesOne()
     {
-        try
+        Assert.Throws<InvalidOperationException>(() => Progress.GetInt("Cash"));
+        using (new Core.World())
         {
-            Progress.Current = null;
             Progress.SetInt("Cash", 3);
             Assert.False(Progress.Current.IsPersistent);
             Assert.Equal(3, Progress.Current.GetInt("Cash"));
+        }
 
-            using var store = ProgressStore.InMemory();
-            Progress.Current = store;
+        using var store = ProgressStore.InMemory();
+        using (var world = new Core.World { Store = store })
+        {
+            // The next world starts without the last one's values.
+            Assert.False(Progress.HasKey("Cash"));
             Progress.SetFloat("volume", 0.5f);
             Progress.SetString("ModeName", "House");
             Assert.Equal(0.5f, store.GetFloat("volume"));
             Assert.Equal("House", Progress.GetString("ModeName"));
-            Assert.False(Progress.HasKey("Cash"));
             Progress.DeleteKey("volume");
             Assert.Equal(1f, Progress.GetFloat("volume", 1f));
             Progress.Save();
-        }
-        finally
-        {
-            Progress.Current = null;
         }
     }
 }

@@ -9,13 +9,10 @@ namespace Pawhouse.Engine.Tests.UI;
 /// <summary>A world with one live scene, a 1920x1080 screen (one pixel per unit) and helpers to build UI trees.</summary>
 public sealed class UiFixture : IDisposable
 {
-    readonly Vector2 savedScreen = Camera.ScreenSize;
-
     public UiFixture(float width = 1920, float height = 1080)
     {
-        Camera.ScreenSize = new Vector2(width, height);
-        InputSystem.Reset();
         World = new World();
+        Camera.ScreenSize = new Vector2(width, height);
         World.Scenes.CreateScene("Test");
         Canvas = NewCanvas("Canvas", 0);
         Ui = World.GetSystem<UiSystem>()!;
@@ -66,10 +63,5 @@ public sealed class UiFixture : IDisposable
         Frame();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        InputSystem.Reset();
-        Camera.ScreenSize = savedScreen;
-    }
+    public void Dispose() => World.Dispose();
 }

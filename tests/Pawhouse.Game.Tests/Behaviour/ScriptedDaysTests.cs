@@ -6,23 +6,22 @@ namespace Pawhouse.Game.Tests.Behaviour;
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
 public class ScriptedDaysTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-days-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder dir = new("pawhouse-days");
 
-    public ScriptedDaysTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => dir.Dispose();
 
-    public void Dispose()
+    /// <summary>One headless run of the script with a store of its own under <paramref name="run"/>.</summary>
+    (int exit, JsonObject report) Run(string script, string run = "run", params string[] extra)
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    (int exit, JsonObject report) Run(string script)
-    {
-        var path = Path.Combine(dir, "s.txt");
+        var data = dir.File(run);
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);
-        var args = new[] { "--headless", "--data-dir", dir, "--report", Path.Combine(dir, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        var args = new List<string> { "--headless", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
-        return (exit, JsonNode.Parse(File.ReadAllText(Path.Combine(dir, "r.json")))!.AsObject());
+        return (exit, JsonNode.Parse(File.ReadAllText(Path.Combine(data, "r.json")))!.AsObject());
     }
 
     /// <summary>
@@ -105,5 +104,19 @@ public class ScriptedDaysTests : IDisposable
         // After the last house day the story moves on to the garden.
         Assert.Equal("Garden", (string)r["store"]!["ModeName"]!);
         Assert.Equal("Garden", (string)r["game"]!["day"]!["mode"]!);
+    }
+
+    [Fact]
+    public void ScriptedHouseDays_RunTwiceWithTheSameSeedAndFrameTime_GiveTheSameRun()
+    {
+        var script = PlayDays(0, 2, out var end) + $"{end:0.0} quit\n";
+        var (exitA, a) = Run(script, "a", "--fixed-dt", "0.0166667");
+        var (exitB, b) = Run(script, "b", "--fixed-dt", "0.0166667");
+        Assert.Equal((0, 0), (exitA, exitB));
+        Assert.Equal((int)a["frames"]!, (int)b["frames"]!);
+        Assert.Equal(a["store"]!.ToJsonString(), b["store"]!.ToJsonString());
+        Assert.Equal(a["game"]!.ToJsonString(), b["game"]!.ToJsonString());
+        Assert.Equal(a["scenes_loaded"]!.ToJsonString(), b["scenes_loaded"]!.ToJsonString());
+        Assert.Equal("Day3", (string)a["game"]!["day"]!["activity"]!);
     }
 }

@@ -11,11 +11,7 @@ public class FadeAndFocusTests : IDisposable
 {
     readonly StoryWorld s = new();
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        s.Dispose();
-    }
+    public void Dispose() => s.Dispose();
 
     [Fact]
     public void FadeOut_IsBlackForItsWait_ThenClearsAtItsSpeed_BlockingInputMeanwhile()
@@ -134,11 +130,7 @@ public class CameraRigComponentTests : IDisposable
 
     public CameraRigComponentTests() => world.Scenes.CreateScene("Test");
 
-    public void Dispose()
-    {
-        InputSystem.Reset();
-        world.Dispose();
-    }
+    public void Dispose() => world.Dispose();
 
     [Fact]
     public void Shaker_ReturnsToIdle_AtFiveUnitsPerSecond()

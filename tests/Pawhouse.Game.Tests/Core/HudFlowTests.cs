@@ -1,9 +1,11 @@
 using System.Numerics;
 using Pawhouse.Engine.Cameras;
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 
 namespace Pawhouse.Game.Tests.Core;
@@ -22,12 +24,12 @@ public class HudFlowTests : IDisposable
     {
         s.StartMode("House", 0);
         Progress.SetInt("Cash", 1000);
-        int ads = AdRequests.InterstitialCount;
+        var facade = new GameObject("Ads").AddComponent<AddsCalling>();
         Hud.MissionComplete(250);
         Assert.Equal(1250, Progress.GetInt("Cash"));
         Assert.Equal("X250", Hud.MissionRewardTxt!.Value);
         Assert.Equal("1250", Hud.currentReward_txt!.Value);
-        Assert.Equal(ads + 1, AdRequests.InterstitialCount);
+        Assert.Equal(1, facade.Stats.InterstitialRequests);
         Assert.True(Hud.isFocus);
         Assert.False(GameManager.Instance!.PlayerController!.CanControl);
     }
@@ -61,31 +63,93 @@ public class HudFlowTests : IDisposable
     }
 
     [Fact]
-    public void PrankModeClicked_MarksThePrankVisit_AndMovesPastTheDay()
+    public void PrankModeClicked_WithoutAPrankScene_LeavesTheDayAsItIs_AndSaysWhy()
     {
+        var day = s.StartMode("House", 2);
+        var warnings = new List<string>();
+        void Keep(LogLevel level, string text) { if (level == LogLevel.Warning) warnings.Add(text); }
+        Log.Written += Keep;
+        try
+        {
+            Hud.ShowPrankMode();
+            Hud.PrankModeClicked();
+            s.Seconds(2f);
+        }
+        finally { Log.Written -= Keep; }
+        Assert.False(Progress.HasKey("InGamePrankMode"));
+        Assert.Equal(2, Progress.GetInt("HouseActivity"));
+        Assert.Same(day, ActivityManager.Instance!.currentActivity);
+        Assert.Equal(ActivityState.Running, day.State);
+        Assert.False(Hud.PrankBtnShowing);
+        Assert.False(Hud.PrankModeBtn!.GameObject.ActiveSelf);
+        Assert.Contains(warnings, w => w.Contains("\"Prank\""));
+    }
+
+    [Fact]
+    public void PrankModeClicked_MarksThePrankVisit_MovesPastTheDay_AndLoadsThePrankScene()
+    {
+        s.World.Content.AddSceneText("Prank", "objects:\n  - name: Victim\n");
         s.StartMode("House", 2);
         Hud.ShowPrankMode();
         Hud.PrankModeClicked();
         Assert.Equal(1, Progress.GetInt("InGamePrankMode"));
         Assert.Equal(3, Progress.GetInt("HouseActivity"));
         Assert.False(Hud.PrankBtnShowing);
-        Assert.False(Hud.PrankModeBtn!.GameObject.ActiveSelf);
+        Assert.True(s.Until(() => s.World.Scenes.IsLoaded("Prank")));
+        Assert.False(s.World.Scenes.IsLoaded("House"));
+        Assert.False(s.World.Scenes.IsLoaded("Controller"));
     }
 
-    [Fact]
-    public void AnimatedButton_PulsesToItsLargerSize_AndStopsAtRest()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void AnimatedButton_PulsesToOnePointZeroEightTimesItsOwnSize_AndStopsAtItsOwnSize(float own)
     {
         s.StartMode("House", 0);
         var btn = Hud.ActionButton!.GameObject;
+        btn.Transform.LocalScale = new Vector3(own);
         Hud.AnimateAnyBtn(btn);
+        s.Seconds(0.2f);
+        Hud.AnimateAnyBtn(btn);   // asked again mid-pulse: the pulse starts over from the same rest
         s.Seconds(0.45f);
-        Assert.Equal(1.08f, btn.Transform.LocalScale.X, 2);
+        Assert.Equal(own * 1.08f, btn.Transform.LocalScale.X, 2);
         s.Seconds(0.45f);
-        Assert.Equal(1f, btn.Transform.LocalScale.X, 2);
+        Assert.Equal(own, btn.Transform.LocalScale.X, 2);
         s.Seconds(0.2f);
         Hud.StopAnimateBtn(btn);
         s.Seconds(0.2f);
-        Assert.Equal(Vector3.One, btn.Transform.LocalScale);
+        Assert.Equal(new Vector3(own), btn.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void FocusAskedAgainDuringAShot_DoesNotStartASecondSequence()
+    {
+        s.StartMode("House", 0);
+        var vcam = new GameObject("ShotCam").AddComponent<VirtualCamera>();
+        var focus = new GameObject("Focus").AddComponent<CameraFocus>();
+        focus.VirtualCameraFocus = vcam;
+        focus.FocusTimer = 1f;
+        int started = 0, ended = 0;
+        focus.On_VirtualCameraFocus_Start.AddListener(() => started++);
+        focus.On_VirtualCameraFocus_End.AddListener(() => ended++);
+        s.Seconds(0.1f);
+        var pc = GameManager.Instance!.PlayerController!;
+
+        focus.Focus();
+        s.Seconds(0.5f);
+        focus.Focus();
+        s.Seconds(0.8f);   // the one shot has ended 1.1 s after it began
+        Assert.Equal((1, 1), (started, ended));
+        Assert.False(vcam.GameObject.ActiveSelf);
+        Assert.True(pc.CanControl);
+        s.Seconds(1f);
+        Assert.Equal((1, 1), (started, ended));
+        Assert.True(pc.CanControl);
+
+        focus.Focus();     // once it is over, the next shot runs
+        s.Seconds(0.2f);
+        Assert.Equal(2, started);
+        Assert.True(vcam.GameObject.ActiveSelf);
     }
 
     [Fact]

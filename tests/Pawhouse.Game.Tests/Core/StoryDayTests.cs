@@ -2,8 +2,10 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.Timing;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Humans;
+using Pawhouse.Game.Menus;
 
 namespace Pawhouse.Game.Tests.Core;
 
@@ -159,13 +161,16 @@ public class StoryDayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.9f, "100%", 1f)]
-    [InlineData(0.45f, "50%", 0.5f)]
-    [InlineData(0f, "0%", 0f)]
-    public void LoadingProgress_ReadsAsAFullBarAtNinetyPercent(float progress, string text, float bar)
+    [InlineData(0.9f, 0f, 0f, "100%", 1f)]     // read and waiting to activate is a full bar
+    [InlineData(0.45f, 0f, 0f, "50%", 0.5f)]
+    [InlineData(0f, 0f, 0f, "0%", 0f)]
+    [InlineData(0.9f, 1.5f, 3f, "50%", 0.5f)]  // a quick load still waits out the minimum time
+    [InlineData(0.45f, 3f, 3f, "50%", 0.5f)]   // and a slow one is not hurried by it
+    public void LoadingBar_FollowsTheLoad_HeldBackByTheMinimumTime(float load, float elapsed, float minimum, string text, float bar)
     {
         s.StartMode("House", 0);
-        Hud.ShowProgress(progress);
+        int shown = -1;
+        Hud.LoadingScreen.ShowProgress(SceneFlowLoad.ShownProgress(load, elapsed, minimum), ref shown);
         Assert.Equal(text, Hud.LoadingText!.Value);
         Assert.Equal(bar, Hud.LoadingSlider!.Value, 3);
     }
@@ -202,6 +207,33 @@ public class StoryDayTests : IDisposable
         EnvironmentSceneLoadManager.Instance!.LoadScene("Controller");
         s.Seconds(5f);
         Assert.Same(day, ActivityManager.Instance!.currentActivity);
+        Assert.Equal(1, AnalyticsLog.Sent.Count(e => e == "HouseDay1_Start"));
+    }
+
+    [Fact]
+    public void AddingAnotherScene_WhileTheDayRuns_LeavesTheDayAndThePet_AndAnUnloadedSceneComesBack()
+    {
+        s.World.Content.AddSceneText("Attic", "objects:\n  - name: Boxes\n");
+        var day = s.StartMode("House", 0);
+        var pet = GameManager.Instance!.PlayerController!;
+        var spot = new System.Numerics.Vector3(-3.5f, 0.05f, -2.5f);
+        pet.Teleport(spot, System.Numerics.Quaternion.Identity);
+        s.Seconds(0.5f);
+        var env = EnvironmentSceneLoadManager.Instance!;
+
+        env.LoadScene("Attic");
+        Assert.True(s.Until(() => s.World.Scenes.IsLoaded("Attic") && env.operation!.IsDone));
+        s.Seconds(0.5f);
+        Assert.Same(day, ActivityManager.Instance!.currentActivity);
+        Assert.Equal(ActivityState.Running, day.State);
+        Assert.Equal(1, AnalyticsLog.Sent.Count(e => e == "HouseDay1_Start"));
+        Assert.True(System.Numerics.Vector3.Distance(spot, GameManager.Instance.Player!.Position) < 0.5f);
+
+        s.World.Scenes.UnloadSceneAsync("Attic");
+        s.Seconds(0.1f);
+        Assert.False(s.World.Scenes.IsLoaded("Attic"));
+        env.LoadScene("Attic");
+        Assert.True(s.Until(() => s.World.Scenes.IsLoaded("Attic")), "an unloaded scene could not be added again");
         Assert.Equal(1, AnalyticsLog.Sent.Count(e => e == "HouseDay1_Start"));
     }
 

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.UI;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Humans;
 
@@ -83,6 +84,34 @@ public class StoryEdgeTests : IDisposable
         s.World.Clock.TimeScale = 1f;
         s.Seconds(0.6f);
         Assert.Equal(1, inits);
+    }
+
+    [Theory]
+    [InlineData(true, "init")]
+    [InlineData(true, "re-enable")]
+    [InlineData(false, "init")]
+    [InlineData(false, "re-enable")]
+    public void EndedDay_IsNotReopened_ByASecondInitOrAReEnable(bool completed, string how)
+    {
+        var am = Mode("Yard", 0, 0);
+        var day = am.Activity[0].m_Activity!;
+        int starts = 0;
+        day.OnInit.AddListener(() => starts++);
+        am.Init();
+        s.World.Step(StoryWorld.Dt);
+        if (completed) am.CurrentActivityComplete(); else am.CurrentActivityFailed();
+        var ended = day.State;
+        int sent = AnalyticsLog.Sent.Count;
+
+        if (how == "init") am.Init();
+        else { day.GameObject.SetActive(false); day.GameObject.SetActive(true); }
+        s.Seconds(0.2f);
+        am.CurrentActivityComplete();
+        am.CurrentActivityFailed();
+
+        Assert.Equal(ended, day.State);
+        Assert.Equal(1, starts);
+        Assert.Equal(sent, AnalyticsLog.Sent.Count);
     }
 
     [Fact]

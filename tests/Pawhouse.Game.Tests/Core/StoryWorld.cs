@@ -1,7 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
-using Pawhouse.Game.Ads;
 
 namespace Pawhouse.Game.Tests.Core;
 
@@ -14,9 +13,6 @@ public sealed class StoryWorld : IDisposable
 
     public StoryWorld()
     {
-        Progress.Current = ProgressStore.InMemory();
-        AnalyticsLog.Clear();
-        AdRequests.Reset();
         var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
         GameSetup.Register(content);
         World = new World(content);
@@ -40,11 +36,7 @@ public sealed class StoryWorld : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        World.Dispose();
-        Progress.Current = null!;
-    }
+    public void Dispose() => World.Dispose();
 }
 
 /// <summary>Starting a story mode the way the menus do, and waiting until its day runs.</summary>

@@ -144,6 +144,31 @@ public class PanelAnimationTests
     }
 
     [Fact]
+    public void TweenGroupAnimation_ReplayedMidWay_StartsAfresh_AndHidingStopsEveryTween()
+    {
+        using var world = NewWorld();
+        var group = UiObject("Group");
+        var item = UiObject("Item", group.Transform);
+        var anim = group.AddComponent<TweenGroupAnimation>();
+        anim.Animation = GroupAnimation.FadeIn;
+        anim.Easing = Ease.Linear;
+        anim.FirstAnimationDelay = 0f;
+        world.Step(Dt);
+        anim.ItemAnimations();
+        Run(world, 0.5f);
+        anim.ItemAnimations();
+        Run(world, 0.3f);
+        var fade = item.GetComponent<CanvasGroup>()!;
+        Assert.InRange(fade.Alpha, 0.2f, 0.4f);
+
+        group.SetActive(false);
+        float alpha = fade.Alpha;
+        Run(world, 1f);
+        Assert.Equal(alpha, fade.Alpha);
+        Assert.False(Tween.IsTweening(fade));
+    }
+
+    [Fact]
     public void FoldableScroll_FoldsToItsHideHeight_AndBack()
     {
         using var world = NewWorld();

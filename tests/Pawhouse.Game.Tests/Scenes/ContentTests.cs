@@ -6,13 +6,7 @@ namespace Pawhouse.Game.Tests.Scenes;
 /// <summary>Every scene and template shipped in content/ loads without a single error.</summary>
 public class ContentTests
 {
-    static ContentLibrary Content()
-    {
-        var root = ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found");
-        var content = new ContentLibrary(root);
-        GameSetup.Register(content);
-        return content;
-    }
+    static ContentLibrary Content() => ShippedContent.Create();
 
     public static TheoryData<string> Scenes()
     {

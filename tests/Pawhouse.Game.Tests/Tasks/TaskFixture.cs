@@ -2,7 +2,6 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Engine.UI;
-using Pawhouse.Game.Ads;
 using Pawhouse.Game.Tasks;
 
 namespace Pawhouse.Game.Tests.Tasks;
@@ -17,8 +16,6 @@ sealed class TaskFixture : IDisposable
 
     public TaskFixture(Action? beforePanel = null)
     {
-        Progress.Current = null;
-        AnalyticsLog.Clear();
         var content = new ContentLibrary(ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found"));
         GameSetup.Register(content);
         World = new World(content);
@@ -49,9 +46,5 @@ sealed class TaskFixture : IDisposable
 
     public float PanelX => Manager.TaskPanel!.Transform.LocalPosition.X;
 
-    public void Dispose()
-    {
-        World.Dispose();
-        Progress.Current = null;
-    }
+    public void Dispose() => World.Dispose();
 }

@@ -3,6 +3,7 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Storage;
 using Pawhouse.Game.Ads;
+using Pawhouse.Game.Ads.Analytics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Tasks;
 
@@ -140,14 +141,14 @@ public class TaskManagerTests
         {
             new GameObject("GameManager").AddComponent<GameManager>();
             new GameObject("Analytics").AddComponent<KYAnalytics>();
+            new GameObject("Ads").AddComponent<AddsCalling>();
         });
-        AdRequests.Reset();
         f.List("Day", TaskFixture.Task(2, 7)).StartTask();
         f.Run(0.1f);
         f.Manager.SkipTask(0);
         f.Run(0.1f);
         Assert.DoesNotContain(AnalyticsLog.Sent, e => e.Contains("Completed"));
-        Assert.Equal(1, AdRequests.InterstitialCount);
+        Assert.Equal(1, AddsCalling.Instance!.Stats.InterstitialRequests);
     }
 
     [Fact]

@@ -8,9 +8,9 @@ namespace Pawhouse.Game.Tests.Triggers;
 public class CollisionTriggerTests
 {
     [Theory]
-    [InlineData(Layers.Enemy, true)]
+    [InlineData(GameLayers.Enemy, true)]
     [InlineData(Layers.Default, false)]
-    [InlineData(Layers.Item, false)]
+    [InlineData(GameLayers.Item, false)]
     public void TriggerEventss_PassesHuman_OnlyForEnemyLayer(int layer, bool expected)
     {
         using var w = new TriggerWorld();

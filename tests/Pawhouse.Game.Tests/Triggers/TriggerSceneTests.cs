@@ -16,10 +16,16 @@ public class TriggerSceneTests
             components:
               - type: UIManager
                 ActionButton: {ref: "HUD/ActionButton"}
+                MissionCompletePanel: {ref: "HUD/Complete"}
+                MissionFailedPanel: {ref: "HUD/Failed"}
+                PausePanel: {ref: "HUD/Pause"}
             children:
               - name: ActionButton
                 components:
                   - type: Button
+              - {name: Complete, active: false}
+              - {name: Failed, active: false}
+              - {name: Pause, active: false}
           - name: Pet
             tag: Player
             position: [0, 0, -10]

@@ -15,9 +15,13 @@ sealed class TriggerWorld : IDisposable
     /// <summary>Where bodies wait out of every volume.</summary>
     public static readonly Vector3 Away = new(0, 0, -10);
 
+    /// <summary>The shipped content, for the game's layer names.</summary>
+    static readonly Lazy<Engine.Scenes.ContentLibrary> Content = new(() =>
+        new Engine.Scenes.ContentLibrary(Engine.Scenes.ContentLibrary.FindDefaultRoot() ?? throw new InvalidOperationException("content/ not found")));
+
     public TriggerWorld()
     {
-        World = new World();
+        World = new World(Content.Value);
         World.Scenes.CreateScene("Test");
         World.AddSystem(new PhysicsWorld());
     }

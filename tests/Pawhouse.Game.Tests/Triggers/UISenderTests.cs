@@ -13,6 +13,7 @@ public class UISenderTests
         using var w = new TriggerWorld();
         var hud = new GameObject("HUD").AddComponent<UIManager>();
         hud.ControlsGroup = new GameObject("ControlsGroup").AddComponent<CanvasGroup>();
+        hud.ActionButton = new GameObject("ActionButton").AddComponent<Button>();
         var control = new GameObject("BarkButton");
         control.AddComponent<UISender>();
         w.Step(3);

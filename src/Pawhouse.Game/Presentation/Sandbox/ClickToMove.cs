@@ -5,6 +5,7 @@ using Pawhouse.Engine.Input;
 using Pawhouse.Engine.Navigation;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
 
 namespace Pawhouse.Game.Presentation.Sandbox;
@@ -12,7 +13,7 @@ namespace Pawhouse.Game.Presentation.Sandbox;
 /// <summary>Walks a character to the floor point clicked under the pointer, animating with its speed.</summary>
 public sealed class ClickToMove : Component
 {
-    public NavMeshAgent? Agent;
+    [Required] public NavMeshAgent Agent = null!;
     public Animator? Animator;
     /// <summary>Marker placed at the chosen destination.</summary>
     public Transform? Marker;
@@ -20,7 +21,6 @@ public sealed class ClickToMove : Component
 
     protected override void Update()
     {
-        if (Agent == null) return;
         if (InputSystem.GetButtonDown(InputNames.Click))
         {
             var pointer = InputSystem.PointerPosition;
@@ -37,7 +37,6 @@ public sealed class ClickToMove : Component
 
     public void GoTo(Vector3 point)
     {
-        if (Agent == null) return;
         Agent.SetDestination(point);
         if (Marker != null) Marker.Position = point + new Vector3(0, 0.02f, 0);
     }

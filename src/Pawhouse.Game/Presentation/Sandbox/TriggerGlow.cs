@@ -2,13 +2,14 @@ using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Game.Presentation.Sandbox;
 
 /// <summary>Lights a pad up while anything with a body stands in its trigger.</summary>
 public sealed class TriggerGlow : Component
 {
-    public MeshRenderer? Pad;
+    [Required] public MeshRenderer Pad = null!;
     public Color IdleColor = new(0.35f, 0.4f, 0.5f);
     public Color LitColor = new(1f, 0.85f, 0.25f);
 
@@ -32,7 +33,6 @@ public sealed class TriggerGlow : Component
 
     void Show()
     {
-        if (Pad == null) return;
         Pad.Color = inside > 0 ? LitColor : IdleColor;
         Pad.Emission = inside > 0 ? LitColor * 0.6f : Color.Black;
     }

@@ -13,8 +13,15 @@ namespace Pawhouse.Game.Tasks.Triggers;
 /// </summary>
 public static class ActionButtonClaims
 {
-    // Claims live with their button: a reloaded HUD starts with none, and nothing outlives a world.
-    static readonly ConditionalWeakTable<Button, ClaimStack> Stacks = new();
+    // Claims live in the button's world and with their button: a reloaded HUD starts with none, and
+    // nothing outlives the world.
+    sealed class ClaimTable
+    {
+        public readonly ConditionalWeakTable<Button, ClaimStack> Stacks = new();
+    }
+
+    static ConditionalWeakTable<Button, ClaimStack> StacksOf(Button button)
+        => (button.GameObject.World ?? World.Require()).State<ClaimTable>().Stacks;
 
     /// <summary>The HUD's action button, or null when there is no HUD.</summary>
     public static Button? ActionButton => UIManager.Instance?.ActionButton;
@@ -43,7 +50,7 @@ public static class ActionButtonClaims
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(action);
-        var stack = Stacks.GetOrCreateValue(button);
+        var stack = StacksOf(button).GetOrCreateValue(button);
         stack.Remove(owner);
         stack.Entries.Add(new ClaimStack.Entry(owner, action));
         Apply(button, stack);
@@ -56,7 +63,7 @@ public static class ActionButtonClaims
     /// </summary>
     public static void Release(Button button, object owner)
     {
-        if (!Stacks.TryGetValue(button, out var stack)) return;
+        if (!StacksOf(button).TryGetValue(button, out var stack)) return;
         int index = stack.IndexOf(owner);
         if (index < 0) return;
         bool wasNewest = index == stack.Entries.Count - 1;
@@ -66,11 +73,11 @@ public static class ActionButtonClaims
 
     /// <summary>True while <paramref name="owner"/> holds a claim on <paramref name="button"/>.</summary>
     public static bool Holds(Button button, object owner)
-        => Stacks.TryGetValue(button, out var stack) && stack.IndexOf(owner) >= 0;
+        => StacksOf(button).TryGetValue(button, out var stack) && stack.IndexOf(owner) >= 0;
 
     /// <summary>The owner whose action the button runs now, or null.</summary>
     public static object? CurrentOwner(Button button)
-        => Stacks.TryGetValue(button, out var stack) && stack.Entries.Count > 0 ? stack.Entries[^1].Owner : null;
+        => StacksOf(button).TryGetValue(button, out var stack) && stack.Entries.Count > 0 ? stack.Entries[^1].Owner : null;
 
     static void Apply(Button button, ClaimStack stack)
     {

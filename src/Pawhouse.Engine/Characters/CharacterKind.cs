@@ -1,3 +1,0 @@
-namespace Pawhouse.Engine.Characters;
-
-public enum CharacterKind { Human, Dog, Cat }

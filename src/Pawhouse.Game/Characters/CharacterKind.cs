@@ -1,0 +1,3 @@
+namespace Pawhouse.Game.Characters;
+
+public enum CharacterKind { Human, Dog, Cat }
