@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public class Mirror : Component, IRenderListItem
     public static RenderList<Mirror> Active => RenderLists.Current.Mirrors;
 
     /// <summary>Bit per layer seen in the mirror; every layer by default, so layers the main camera skips still show.</summary>
-    public int CullingMask = -1;
+    [LayerMaskField] public int CullingMask = -1;
     /// <summary>Multiplies the reflected picture (silvered glass is never quite white).</summary>
     public Color Tint = new(0.9f, 0.94f, 0.96f);
 
