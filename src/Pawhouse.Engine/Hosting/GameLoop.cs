@@ -19,6 +19,7 @@ public sealed class GameLoop : IFrameDriver
     double frameMs;
     long frameAlloc;
     int frames;
+    bool inFrame;
     bool closeRequested;
 
     public GameLoop(World world, ScriptRunner? script, int? frameLimit, bool feedsInput)
@@ -29,12 +30,17 @@ public sealed class GameLoop : IFrameDriver
         this.feedsInput = feedsInput;
         Commands = new ConsoleCommands(world);
         Stats = new FrameStats(frameLimit.HasValue ? frameLimit.Value + 8 : 4096);
-        world.Scenes.SceneLoaded += (_, _) => Stats.LastLoadFrame = frames;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Stats.LastLoadFrame = frames;
+            Loads.Record(scene.Name, inFrame ? frames : -1);
+        };
     }
 
     public World World { get; }
     public ConsoleCommands Commands { get; }
     public FrameStats Stats { get; }
+    public LoadTimeline Loads { get; } = new();
     public int Frames => frames;
     public int ScriptErrors => script?.Errors ?? 0;
 
@@ -56,6 +62,7 @@ public sealed class GameLoop : IFrameDriver
     {
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
+        inFrame = true;
         if (feedsInput) InputSystem.BeginFrame();
         script?.Run(World.Clock.RealTime, Commands);
         World.Tick(deltaSeconds);
@@ -82,6 +89,7 @@ public sealed class GameLoop : IFrameDriver
         watch.Restart();
         World.EndFrame();
         watch.Stop();
+        inFrame = false;
         frames++;
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }

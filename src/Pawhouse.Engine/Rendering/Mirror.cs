@@ -1,5 +1,6 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Mathx;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Engine.Rendering;
 
@@ -10,10 +11,10 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class Mirror : Component, IRenderListItem
 {
-    public static readonly RenderList<Mirror> Active = new();
+    public static RenderList<Mirror> Active => RenderLists.Current.Mirrors;
 
     /// <summary>Bit per layer seen in the mirror; every layer by default, so layers the main camera skips still show.</summary>
-    public int CullingMask = -1;
+    [LayerMaskField] public int CullingMask = -1;
     /// <summary>Multiplies the reflected picture (silvered glass is never quite white).</summary>
     public Color Tint = new(0.9f, 0.94f, 0.96f);
 
@@ -29,12 +30,12 @@ public class Mirror : Component, IRenderListItem
     {
         Surface = GameObject.GetComponent<MeshRenderer>();
         if (Surface != null) Surface.SetMirror(this);
-        Active.Add(this);
+        RenderLists.Of(this).Mirrors.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Active.Remove(this);
+        RenderLists.Of(this).Mirrors.Remove(this);
         Surface?.SetMirror(null);
     }
 }

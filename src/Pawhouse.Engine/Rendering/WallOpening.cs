@@ -10,15 +10,26 @@ namespace Pawhouse.Engine.Rendering;
 /// </summary>
 public class WallOpening : Component, IRenderListItem
 {
-    public static readonly RenderList<WallOpening> Active = new();
+    public static RenderList<WallOpening> Active => RenderLists.Current.Openings;
 
     int IRenderListItem.RenderListSlot { get; set; } = -1;
 
     /// <summary>Bumped when an opening comes or goes, so merged geometry is cut again.</summary>
-    public static int Version { get; private set; }
+    public static int Version => RenderLists.Current.OpeningVersion;
 
     public Matrix4x4 WorldMatrix => Transform.LocalToWorld;
 
-    protected override void OnEnable() { Active.Add(this); Version++; }
-    protected override void OnDisable() { Active.Remove(this); Version++; }
+    protected override void OnEnable()
+    {
+        var lists = RenderLists.Of(this);
+        lists.Openings.Add(this);
+        lists.MarkOpeningsDirty();
+    }
+
+    protected override void OnDisable()
+    {
+        var lists = RenderLists.Of(this);
+        lists.Openings.Remove(this);
+        lists.MarkOpeningsDirty();
+    }
 }
