@@ -4,6 +4,7 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-days");
