@@ -20,7 +20,8 @@ public sealed class WindowSettings
 
     /// <summary>
     /// Puts sizes no window can have (zero, negative, beyond <see cref="MaxSize"/>) back to their
-    /// defaults. Returns what was wrong, or null when everything was in range.
+    /// defaults, and a render scale outside 0.25 to 1 (or not a number) back to the graphics level's.
+    /// Returns what was wrong, or null when everything was in range.
     /// </summary>
     internal string? ResetOutOfRange()
     {
@@ -35,6 +36,11 @@ public sealed class WindowSettings
         {
             problem = (problem == null ? "" : problem + ", ") + $"window height {Height} is outside 1 to {MaxSize}";
             Height = defaults.Height;
+        }
+        if (RenderScale is { } scale && !(scale >= 0.25f && scale <= 1f))
+        {
+            problem = (problem == null ? "" : problem + ", ") + $"render scale {scale} is outside 0.25 to 1";
+            RenderScale = null;
         }
         return problem;
     }
