@@ -102,7 +102,7 @@ internal static unsafe class BareInstancedLoop
                 if (arrays[i].Length > 0) Raylib.DrawMeshInstanced(meshes[i], material, arrays[i], arrays[i].Length);
             Rlgl.DisableDepthTest();
             Raylib.EndDrawing();
-            if (f > 0) times.Add(watch.Elapsed.TotalMilliseconds);
+            if (f > frames / 2) times.Add(watch.Elapsed.TotalMilliseconds);
         }
 
         CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Math.Max(1, frames - frames / 2);

@@ -129,7 +129,7 @@ public static class RenderFrameBench
         return (items, view);
     }
 
-    /// <summary>Median and 95th percentile frame time; the first frames compile shaders and fill buffers, and the median ignores them.</summary>
+    /// <summary>Median and 95th percentile frame time over the second half of the run.</summary>
     static void Print(string what, TimedDriver driver)
     {
         var times = driver.FrameMilliseconds;
@@ -165,7 +165,8 @@ public static class RenderFrameBench
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
-            if (frame > 0) FrameMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
+            // The first half loads the scene, compiles shaders and fills buffers; only the second half counts.
+            if (frame > frames / 2) FrameMilliseconds.Add(watch.Elapsed.TotalMilliseconds);
             watch.Restart();
             World.Tick(1f / 60f);
         }

@@ -6,9 +6,10 @@ namespace Pawhouse.Desktop.Rendering;
 /// <summary>
 /// The static sun shadows of merged geometry, baked into an atlas whenever the static shadow map is drawn again,
 /// so each frame looks them up once per pixel (a plain filtered read) instead of filtering the shadow map there.
-/// The bake filters wide (sixteen comparisons over a disc), so baked edges are soft.
+/// The bake filters wide (sixteen comparisons over a disc), so baked edges are soft. Red holds the sunlight, green
+/// the ambient occlusion worked out per texel when the geometry was merged.
 /// </summary>
-internal sealed class Lightmap : IDisposable
+internal sealed unsafe class Lightmap : IDisposable
 {
     /// <summary>Radius of the bake's disc, in static shadow-map texels.</summary>
     const float DiscTexels = 2.2f;
@@ -17,6 +18,8 @@ internal sealed class Lightmap : IDisposable
     readonly Shader dilate;
     readonly int bShadow, bNormalOffset, bDepthBias, bToLight, bRadius, dTexel;
     RenderTexture2D baked, spread;
+    Texture2D occlusion;
+    byte[]? uploadedOcclusion;
 
     public Lightmap()
     {
@@ -28,6 +31,7 @@ internal sealed class Lightmap : IDisposable
         bRadius = bake.Location("uRadius");
         bake.Use();
         bake.Set(bake.Location("uStaticMap"), LitProgram.StaticMapUnit);
+        bake.Set(bake.Location("uOcclusionAtlas"), LitProgram.LightmapUnit);
         Rlgl.DisableShader();
         dilate = Raylib.LoadShaderFromMemory(null, ShaderSources.LightmapDilateFragment);
         dTexel = Raylib.GetShaderLocation(dilate, "uTexel");
@@ -42,8 +46,9 @@ internal sealed class Lightmap : IDisposable
     public int Bakes { get; private set; }
 
     /// <summary>Prepares the targets and the bake program for an atlas of <paramref name="size"/> texels a side.</summary>
-    public void Begin(int size, ShadowMap map, Vector3 toLight)
+    public void Begin(int size, ShadowMap map, Vector3 toLight, byte[]? occlusionTexels)
     {
+        UploadOcclusion(size, occlusionTexels);
         if (spread.Id == 0 || spread.Texture.Width != size)
         {
             Release();
@@ -69,7 +74,31 @@ internal sealed class Lightmap : IDisposable
         bake.Use();
         Rlgl.ActiveTextureSlot(LitProgram.StaticMapUnit);
         Rlgl.EnableTexture(map.DepthTexture);
+        Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
+        Rlgl.EnableTexture(occlusion.Id);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The occlusion atlas as a one-channel texture, sent again only when the merged geometry made a new one.</summary>
+    void UploadOcclusion(int size, byte[]? texels)
+    {
+        if (occlusion.Id != 0 && ReferenceEquals(texels, uploadedOcclusion) && occlusion.Width == size) return;
+        if (occlusion.Id != 0) Raylib.UnloadTexture(occlusion);
+        uploadedOcclusion = texels;
+        var data = texels ?? WhiteTexels(size);
+        fixed (byte* p = data)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            occlusion = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(occlusion, TextureFilter.Point);
+    }
+
+    static byte[] WhiteTexels(int size)
+    {
+        var white = new byte[size * size];
+        Array.Fill(white, (byte)255);
+        return white;
     }
 
     /// <summary>After the faces are drawn: spreads them into their gutters and leaves the GL state as the scene expects.</summary>
@@ -77,6 +106,8 @@ internal sealed class Lightmap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(LitProgram.StaticMapUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         int size = baked.Texture.Width;
@@ -107,6 +138,7 @@ internal sealed class Lightmap : IDisposable
     public void Dispose()
     {
         Release();
+        if (occlusion.Id != 0) Raylib.UnloadTexture(occlusion);
         bake.Dispose();
         Raylib.UnloadShader(dilate);
     }

@@ -128,7 +128,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         InstancesDrawn = 0;
         shadowsReady = false;
         var main = Camera.Main;
-        if (main == null)
+        if (main == null || Environment.GetEnvironmentVariable("X_NO3D") != null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
             return;
@@ -201,7 +201,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (isMain)
         {
-            bool wanted = light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
+            bool wanted = Environment.GetEnvironmentVariable("X_NOSHADOW") == null && light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
             if (wanted)
             {
                 UpdateCasterBounds();
@@ -212,7 +212,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Mirror? mirror = isMain ? ChooseMirror(frustum, camPos) : null;
+        Mirror? mirror = isMain && Environment.GetEnvironmentVariable("X_NOMIRROR") == null ? ChooseMirror(frustum, camPos) : null;
         Matrix4x4 mirrorViewProj = default;
         Vector4 mirrorPlane = default;
         Vector3 mirrorEye = default;
@@ -234,7 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawShadowMap(shadows.Static, staticCasters, statics: true);
                 if (statics.LightmapSize > 0) BakeLightmap(-lightDir);
             }
-            DrawShadowMap(shadows.Moving, movingCasters, statics: false);
+            if (Environment.GetEnvironmentVariable("X_NOMOVING") == null) DrawShadowMap(shadows.Moving, movingCasters, statics: false);
             target.Bind();
         }
 
@@ -340,7 +340,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Bakes the static shadows of every lightmapped chunk from the static map just drawn.</summary>
     void BakeLightmap(Vector3 toLight)
     {
-        lightmap.Begin(statics.LightmapSize, shadows.Static, toLight);
+        lightmap.Begin(statics.LightmapSize, shadows.Static, toLight, statics.LightmapOcclusion);
         var chunks = statics.Chunks;
         for (int i = 0; i < chunks.Count; i++)
             if (chunks[i].Lightmapped) DrawMesh(chunks[i].Mesh, identityPlain, 1);

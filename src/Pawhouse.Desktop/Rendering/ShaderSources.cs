@@ -175,6 +175,8 @@ internal static class ShaderSources
         uniform vec4 uShadow;           // strength, static texel, moving texel, on
         uniform vec4 uMovingRect;       // where moving casters can shade, in moving-map uv: min, max
         uniform float uExposure;
+        uniform float uOcclusion;
+        float gOcclusion = 1.0;         // ambient occlusion from the lightmap, set by Sunlit
 
         float Filtered1(sampler2DShadow map, vec3 p) { return texture(map, p); }
 
@@ -213,8 +215,10 @@ internal static class ShaderSources
         float Sunlit()
         {
         #ifdef LIGHTMAP
-            // Static shadows on static surfaces were baked, soft, into the lightmap.
-            float lit = texture(uLightmap, vLightmap).r;
+            // Static shadows on static surfaces were baked, soft, into the lightmap, beside their ambient occlusion.
+            vec2 baked = texture(uLightmap, vLightmap).rg;
+            float lit = baked.r;
+            gOcclusion = mix(1.0, baked.g, uOcclusion);
         #else
             float lit = 1.0;
             vec3 p = vShadowStatic;
@@ -262,11 +266,11 @@ internal static class ShaderSources
             vec4 t = texture(uTexture, vUvPattern.xy);
             vec3 c;
             float alpha = vAmbient.a;
-            if (vUvPattern.z > 0.5) c = t.g * (vAmbient.rgb + t.r * vAmbient2 + (vSun + t.r * vSun2) * sun);
-            else { c = t.rgb * t.rgb * (vAmbient.rgb + vSun * sun); alpha *= t.a; }
+            if (vUvPattern.z > 0.5) c = t.g * ((vAmbient.rgb + t.r * vAmbient2) * gOcclusion + (vSun + t.r * vSun2) * sun);
+            else { c = t.rgb * t.rgb * (vAmbient.rgb * gOcclusion + vSun * sun); alpha *= t.a; }
             fragColor = Toned(c, tone, alpha);
         #else
-            fragColor = Toned(vAmbient.rgb + vSun * sun, tone, vAmbient.a);
+            fragColor = Toned(vAmbient.rgb * gOcclusion + vSun * sun, tone, vAmbient.a);
         #endif
         }
         """;
@@ -316,6 +320,7 @@ internal static class ShaderSources
         in vec3 vShadow;
         out vec4 fragColor;
         uniform sampler2DShadow uStaticMap;
+        uniform sampler2D uOcclusionAtlas;
         uniform float uRadius;          // of the disc, in map uv
         const vec2 Disc[16] = vec2[](
             vec2(-0.942, -0.399), vec2(0.946, -0.769), vec2(-0.094, -0.929), vec2(0.345, 0.294),
@@ -332,7 +337,9 @@ internal static class ShaderSources
                 for (int i = 0; i < 16; i++) lit += texture(uStaticMap, p + vec3(Disc[i] * uRadius, 0.0));
                 lit *= 1.0 / 16.0;
             }
-            fragColor = vec4(lit, lit, lit, 1.0);
+            // The face is drawn at its own place in the atlas, so the pixel is the occlusion atlas's texel.
+            float ao = texelFetch(uOcclusionAtlas, ivec2(gl_FragCoord.xy), 0).r;
+            fragColor = vec4(lit, ao, 0.0, 1.0);
         }
         """;
 

@@ -8,16 +8,14 @@ namespace Pawhouse.Desktop.Rendering;
 /// Merges the renderers marked <see cref="MeshRenderer.MergeStatic"/> into world-space meshes, grouped by
 /// (layer, texture, casts shadows, patterned) and by square tiles of the world, so a whole house draws in a few
 /// dozen calls and what is out of view is left out. On the way it cuts the <see cref="WallOpening"/>s out of the
-/// boxes they cross, drops box faces buried in other boxes, splits faces near other geometry into a grid and bakes
-/// ambient occlusion into those vertices, gives every box face its own place in a lightmap atlas (where the
-/// static sun shadows are baked), and converts colours to linear light. Rebuilt only when a static renderer or an
+/// boxes they cross, drops box faces buried in other boxes, gives every box face its own place in a lightmap atlas
+/// (where its ambient occlusion is worked out per texel and the static sun shadows are baked; round shapes keep
+/// occlusion per vertex), and converts colours to linear light. Rebuilt only when a static renderer or an
 /// opening comes, goes, moves or is marked dirty.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
     const int MaxVertices = ushort.MaxValue;
-    /// <summary>Largest side, in metres, of the cells box faces near other geometry are split into, so baked occlusion has vertices to live on.</summary>
-    const float OcclusionCell = 0.45f;
     const int MaxCellsPerSide = 40;
     /// <summary>Metres of the square tiles merged geometry is grouped by, so what is out of view is not drawn.</summary>
     const float TileSize = 8f;
@@ -51,6 +49,8 @@ internal sealed class StaticBatcher : IDisposable
         public Vector3 Origin, EdgeU, EdgeV, Normal, U, V, WorldNormal, Scale;
         public int Nu, Nv, I0, I1, J0, J1;
         public bool Mirrored;
+        /// <summary>Other geometry comes within reach, so its texels get their ambient occlusion worked out.</summary>
+        public bool Near;
         public GroupKey Key;
         public float WidthMetres, HeightMetres;
         public int RectX, RectY, RectW, RectH;
@@ -157,6 +157,7 @@ internal sealed class StaticBatcher : IDisposable
             for (int k = 0; k < list.Count; k++) PlanBox(i, world, list[k], materials[i], firstOccluder[i], list.Count);
         }
         PackLightmap();
+        BakeOcclusion();
 
         VertexCount = 0;
         for (int p = 0; p < parts.Count; p++) EmitPart(parts[p], looks[parts[p].Member]);
@@ -234,21 +235,12 @@ internal sealed class StaticBatcher : IDisposable
             var worldNormal = Vector3.Normalize(Vector3.TransformNormal(n, normalMatrix));
             if (Hidden(world, origin, edgeU, edgeV, worldNormal)) continue;
             float lengthU = Vector3.TransformNormal(edgeU, world).Length(), lengthV = Vector3.TransformNormal(edgeV, world).Length();
-            int nu = 1, nv = 1;
             FaceBounds(world, origin, edgeU, edgeV, out var faceMin, out var faceMax);
-            if (occlusion.AnyNear(faceMin, faceMax, ownOccluders, ownCount))
-            {
-                nu = Cells(lengthU);
-                nv = Cells(lengthV);
-            }
-            int partsU = Math.Min(nu, Math.Max(1, (int)MathF.Ceiling(lengthU / TileSize)));
-            int partsV = Math.Min(nv, Math.Max(1, (int)MathF.Ceiling(lengthV / TileSize)));
-            if (partsU > 1 || partsV > 1)
-            {
-                // Long faces need cells to cut at; the tile's length is fine enough for that.
-                nu = Math.Max(nu, partsU);
-                nv = Math.Max(nv, partsV);
-            }
+            bool near = occlusion.AnyNear(faceMin, faceMax, ownOccluders, ownCount);
+            // Occlusion lives in the lightmap, so a face needs no more vertices than its corners, unless it is longer than a tile.
+            int partsU = Math.Min(MaxCellsPerSide, Math.Max(1, (int)MathF.Ceiling(lengthU / TileSize)));
+            int partsV = Math.Min(MaxCellsPerSide, Math.Max(1, (int)MathF.Ceiling(lengthV / TileSize)));
+            int nu = partsU, nv = partsV;
             for (int pv = 0; pv < partsV; pv++)
                 for (int pu = 0; pu < partsU; pu++)
                 {
@@ -258,7 +250,7 @@ internal sealed class StaticBatcher : IDisposable
                     parts.Add(new FacePart
                     {
                         Member = member, World = world, Origin = origin, EdgeU = edgeU, EdgeV = edgeV, Normal = n, U = u, V = v,
-                        WorldNormal = worldNormal, Scale = scale, Nu = nu, Nv = nv, I0 = i0, I1 = i1, J0 = j0, J1 = j1, Mirrored = mirrored,
+                        WorldNormal = worldNormal, Scale = scale, Nu = nu, Nv = nv, I0 = i0, I1 = i1, J0 = j0, J1 = j1, Mirrored = mirrored, Near = near,
                         Key = material with
                         {
                             Lightmapped = true,
@@ -304,6 +296,39 @@ internal sealed class StaticBatcher : IDisposable
         LightmapTexel = texel;
     }
 
+    /// <summary>
+    /// The share of sky every lightmap texel of a face part sees, 0..255 in an atlas the size of the lightmap's; parts
+    /// with nothing near see all of it. The lightmap bake takes it in beside the sun's shadows.
+    /// </summary>
+    void BakeOcclusion()
+    {
+        int size = LightmapSize;
+        if (size == 0) { LightmapOcclusion = null; return; }
+        var texels = new byte[size * size];
+        Array.Fill(texels, (byte)255);
+        var span = parts;
+        Parallel.For(0, span.Count, k =>
+        {
+            var part = span[k];
+            if (!part.Near) return;
+            for (int y = 0; y < part.RectH; y++)
+            {
+                float t = (part.J0 + (part.J1 - part.J0) * (y + 0.5f) / part.RectH) / part.Nv;
+                for (int x = 0; x < part.RectW; x++)
+                {
+                    float s = (part.I0 + (part.I1 - part.I0) * (x + 0.5f) / part.RectW) / part.Nu;
+                    var p = Vector3.Transform(part.Origin + part.EdgeU * s + part.EdgeV * t, part.World);
+                    float v = occlusion.Visibility(p, part.WorldNormal);
+                    texels[(part.RectY + y) * size + part.RectX + x] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+                }
+            }
+        });
+        LightmapOcclusion = texels;
+    }
+
+    /// <summary>Ambient occlusion per lightmap texel after the last rebuild (row 0 first), or null when nothing is lightmapped.</summary>
+    public byte[]? LightmapOcclusion { get; private set; }
+
     static bool Shelve(Span<FacePart> span, int[] order, int size)
     {
         int x = Gutter, y = Gutter, shelf = 0;
@@ -338,7 +363,7 @@ internal sealed class StaticBatcher : IDisposable
                 var lightmap = new Vector2(
                     (part.RectX + part.RectW * (float)(i - part.I0) / columns) * inv,
                     (part.RectY + part.RectH * (float)(j - part.J0) / rows) * inv);
-                AddVertex(builder, Vector3.Transform(p, part.World), part.WorldNormal, uv, lightmap, look);
+                AddVertex(builder, Vector3.Transform(p, part.World), part.WorldNormal, uv, lightmap, look, bakeOcclusion: false);
             }
         int stride = columns + 1;
         for (int j = 0; j < rows; j++)
@@ -390,7 +415,7 @@ internal sealed class StaticBatcher : IDisposable
             var local = mesh.Positions[i];
             var n = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix));
             var uv = look.PatternDensity > 0f ? PatternUv(local * scale, mesh.Normals[i]) * look.PatternDensity : mesh.Uvs[i] * look.Tiling;
-            AddVertex(builder, Vector3.Transform(local, world), n, uv, new Vector2(-1f), look);
+            AddVertex(builder, Vector3.Transform(local, world), n, uv, new Vector2(-1f), look, bakeOcclusion: true);
         }
         var idx = mesh.Indices;
         for (int i = 0; i < idx.Length; i += 3)
@@ -405,7 +430,6 @@ internal sealed class StaticBatcher : IDisposable
         return a.Y >= a.Z ? new Vector2(q.X, q.Z) : new Vector2(q.X, q.Y);
     }
 
-    static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / OcclusionCell - 1e-3f), 1, MaxCellsPerSide);
 
     static Matrix4x4 NormalMatrix(in Matrix4x4 world)
     {
@@ -416,9 +440,9 @@ internal sealed class StaticBatcher : IDisposable
     static Vector3 Scale(in Matrix4x4 m) => new(
         new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
 
-    void AddVertex(ChunkBuilder b, Vector3 p, Vector3 n, Vector2 uv, Vector2 lightmap, in Look look)
+    void AddVertex(ChunkBuilder b, Vector3 p, Vector3 n, Vector2 uv, Vector2 lightmap, in Look look, bool bakeOcclusion)
     {
-        float ao = occlusion.Visibility(p, n);
+        float ao = bakeOcclusion ? occlusion.Visibility(p, n) : 1f;
         var vertices = b.Vertices;
         vertices.Add(p.X); vertices.Add(p.Y); vertices.Add(p.Z);
         vertices.Add(n.X); vertices.Add(n.Y); vertices.Add(n.Z);
