@@ -86,7 +86,7 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 var world = driver.World;
                 renderer.Draw(width, height);
-                if (Environment.GetEnvironmentVariable("X_NOUI") == null) for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
+                for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
                 var shot = driver.TakeScreenshotRequest();
                 if (shot != null) WriteScreenshot(shot);
                 // The bundled library saves its own capture on F12 inside EndDrawing and cannot be told

@@ -135,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         InstancesDrawn = 0;
         shadowsReady = false;
         var main = Camera.Main;
-        if (main == null || Environment.GetEnvironmentVariable("X_NO3D") != null)
+        if (main == null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
             return;
@@ -208,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (isMain)
         {
-            bool wanted = Environment.GetEnvironmentVariable("X_NOSHADOW") == null && light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
+            bool wanted = light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
             if (wanted)
             {
                 UpdateCasterBounds();
