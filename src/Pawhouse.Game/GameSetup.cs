@@ -22,24 +22,28 @@ public static class GameSetup
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
     {
         Version = Version,
-        DefaultScene = SceneNames.House,
+        DefaultScene = SceneNames.Splash,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
         BeforeFirstScene = (world, options) =>
         {
-            // Until the menus choose a mode, a first run plays the house.
-            if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
-            // The ads kit lives for the whole run. Once the game starts in a splash scene, the kit's
-            // template is placed there instead and this line goes.
+            // A mode's scene started by itself (--scene Garage) plays that mode, whatever was played last.
+            if (options.Scene is { } scene && IsStoryMode(scene)) Progress.SetString(Keys.ModeName, scene);
+            // The ads kit lives for the whole run, whichever scene the run starts in (the splash or a
+            // scene started by itself), so it is created here rather than placed in one scene.
             Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
-        FillGameReport = (_, game) =>
+        FillGameReport = (world, game) =>
         {
             game["day"] = DayReport();
+            game["humans"] = Humans.HumanReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },
     };
+
+    static bool IsStoryMode(string scene)
+        => scene is SceneNames.House or SceneNames.ButcherHouse or SceneNames.Garage or SceneNames.Garden;
 
     /// <summary>The day being played: its mode, the stored index it started with, its activity, how it stands and the frame it started on.</summary>
     public static JsonObject DayReport()

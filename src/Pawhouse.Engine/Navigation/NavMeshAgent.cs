@@ -30,6 +30,13 @@ public sealed class NavMeshAgent : Component
     /// <summary>Seconds between re-plans toward an unchanged destination, so a body pushed off its path finds its way back.</summary>
     public float RepathInterval = 0.5f;
 
+    /// <summary>Steer round other agents and obstacles, and never overlap them (see <see cref="AgentAvoidance"/>).</summary>
+    public bool AvoidOthers;
+    /// <summary>Radius of the body others keep clear of (metres).</summary>
+    public float Radius = 0.3f;
+    /// <summary>0 is the most important: an agent gives way to those with a lower number.</summary>
+    public int AvoidancePriority = 50;
+
     /// <summary>Order of joining the navigation system; spreads the agents' re-plans over the interval.</summary>
     internal int Serial;
 
@@ -190,6 +197,7 @@ public sealed class NavMeshAgent : Component
         }
 
         Steer(dt);
+        if (AvoidOthers && mesh != null) velocity = system!.Avoidance.Adjust(this, velocity, mesh);
 
         if (UpdatePosition && mesh != null && HasPath && dt > 0) Walk(mesh, velocity.Length() * dt);
         if (UpdateRotation && dt > 0) Turn(dt);

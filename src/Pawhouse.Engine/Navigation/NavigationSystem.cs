@@ -22,7 +22,13 @@ public sealed class NavigationSystem : IWorldSystem
     /// </summary>
     public const int BakeFrames = 30;
 
-    public NavigationSystem(World world) => this.world = world;
+    public NavigationSystem(World world)
+    {
+        this.world = world;
+        Avoidance = new AgentAvoidance(agents);
+    }
+
+    internal AgentAvoidance Avoidance { get; }
 
     /// <summary>The world's navigation, created on first use.</summary>
     public static NavigationSystem Of(World world)
@@ -131,6 +137,7 @@ public sealed class NavigationSystem : IWorldSystem
             try { agent.Tick(dt); }
             catch (Exception e) { world.ReportException(e, "navigation agent " + agent); }
         }
+        if (Mesh != null) Avoidance.Separate(Mesh);
     }
 
     void IWorldSystem.Shutdown()
