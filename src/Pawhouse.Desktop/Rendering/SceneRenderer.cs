@@ -24,9 +24,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float CheapPixels = 18f;
     /// <summary>On-screen radius in pixels below which round shapes use their coarse mesh.</summary>
     const float CoarsePixels = 36f;
+    /// <summary>Metres within which a mirror shows a reflection.</summary>
+    const float MirrorReach = 9f;
 
     readonly GpuMesh[] meshes, coarseMeshes;
-    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped), LitProgram> litPrograms = new();
+    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped, bool fog), LitProgram> litPrograms = new();
     readonly LitProgram glass;
     readonly ShaderProgram unlit, depth, sprite;
     readonly ShadowSystem shadows = new();
@@ -39,6 +41,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Lightmap lightmap = new();
     readonly RenderView mainView = new(), mirrorView = new(), movingCasters = new(), staticCasters = new();
     RenderTexture2D reflection;
+    readonly List<Matrix4x4> movingNow = new(), drawnMoving = new();
+    Matrix4x4 drawnMovingViewProj;
+    int drawnMovingSize;
+    int[] chunkOrder = new int[64];
+    float[] chunkDistance = new float[64];
     int identityPlain, identityPatterned;
     bool shadowsReady;
     LitFrame frame;
@@ -128,7 +135,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         InstancesDrawn = 0;
         shadowsReady = false;
         var main = Camera.Main;
-        if (main == null || Environment.GetEnvironmentVariable("X_NO3D") != null)
+        if (main == null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
             return;
@@ -201,7 +208,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (isMain)
         {
-            bool wanted = Environment.GetEnvironmentVariable("X_NOSHADOW") == null && light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
+            bool wanted = light != null && light.Shadows && light.ShadowStrength > 0 && shadows.Valid;
             if (wanted)
             {
                 UpdateCasterBounds();
@@ -212,7 +219,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        Mirror? mirror = isMain && Environment.GetEnvironmentVariable("X_NOMIRROR") == null ? ChooseMirror(frustum, camPos) : null;
+        Mirror? mirror = isMain ? ChooseMirror(frustum, camPos) : null;
         Matrix4x4 mirrorViewProj = default;
         Vector4 mirrorPlane = default;
         Vector3 mirrorEye = default;
@@ -234,7 +241,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 DrawShadowMap(shadows.Static, staticCasters, statics: true);
                 if (statics.LightmapSize > 0) BakeLightmap(-lightDir);
             }
-            if (Environment.GetEnvironmentVariable("X_NOMOVING") == null) DrawShadowMap(shadows.Moving, movingCasters, statics: false);
+            if (MovingCastersChanged()) DrawShadowMap(shadows.Moving, movingCasters, statics: false);
             target.Bind();
         }
 
@@ -300,12 +307,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool anyMoving = shadowsReady && shadows.HasMovingCasters;
         // Opaque: blending would only cost a read of every pixel it writes.
         Rlgl.DisableColorBlend();
-        for (int variant = 0; variant < 8; variant++)
-        {
-            bool textured = (variant & 1) != 0, moving = (variant & 2) != 0, lightmapped = (variant & 4) != 0;
-            if (moving && !anyMoving) continue;
-            DrawChunks(taps, movingTaps, textured, moving, lightmapped, cam, mirror, frustum);
-        }
+        DrawChunks(taps, movingTaps, cam, mirror, frustum, anyMoving);
         DrawLitBatches(v, RenderView.Kind.Lit, taps, movingTaps, specular: true, anyMoving);
         // Far or small: one shadow lookup and no highlight.
         DrawLitBatches(v, RenderView.Kind.Cheap, 1, 1, specular: false, anyMoving);
@@ -313,25 +315,44 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Merged chunks of one variant: only chunks the moving casters' shadows can reach look the moving map up, and
-    /// chunks with lightmap places read their static shadows from the lightmap.
+    /// The merged chunks in view, nearest first so the depth test spares the shading of what lies behind, each
+    /// with its variant: only chunks the moving casters' shadows can reach look the moving map up, and chunks with
+    /// lightmap places read their static shadows from the lightmap.
     /// </summary>
-    void DrawChunks(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, Camera? cam, Mirror? mirror, in Frustum frustum)
+    void DrawChunks(int taps, int movingTaps, Camera? cam, Mirror? mirror, in Frustum frustum, bool anyMoving)
     {
-        LitProgram? program = null;
-        bool anyMoving = shadowsReady && shadows.HasMovingCasters;
         bool baked = shadowsReady && lightmap.Texture != 0;
         var chunks = statics.Chunks;
+        if (chunkOrder.Length < chunks.Count)
+        {
+            chunkOrder = new int[chunks.Count * 2];
+            chunkDistance = new float[chunks.Count * 2];
+        }
+        var eye = frame.CameraPosition;
+        int count = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if ((chunk.Texture != TextureCache.White) != textured || (chunk.Lightmapped && baked) != lightmapped) continue;
             if (cam != null ? !cam.Sees(chunk.Layer) : !mirror!.Sees(chunk.Layer)) continue;
             if (!Visible(chunk, frustum)) continue;
+            // Distance from the eye to the chunk's box: zero for the chunk the eye stands in.
+            var outside = Vector3.Max(Vector3.Zero, Vector3.Max(chunk.BoundsMin - eye, eye - chunk.BoundsMax));
+            chunkOrder[count] = i;
+            chunkDistance[count] = outside.LengthSquared();
+            count++;
+        }
+        Array.Sort(chunkDistance, chunkOrder, 0, count);
+
+        LitProgram? program = null;
+        for (int k = 0; k < count; k++)
+        {
+            var chunk = chunks[chunkOrder[k]];
+            bool textured = chunk.Texture != TextureCache.White, lightmapped = chunk.Lightmapped && baked;
             var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
             var extents = (chunk.BoundsMax - chunk.BoundsMin) * 0.5f;
-            if ((anyMoving && shadows.MovingShadowsReach(center, extents)) != moving) continue;
-            if (program == null) { program = Lit(taps, movingTaps, textured, specular: false, moving, lightmapped); program.Apply(frame); }
+            bool moving = anyMoving && shadows.MovingShadowsReach(center, extents);
+            var wanted = Lit(taps, movingTaps, textured, specular: false, moving, lightmapped);
+            if (!ReferenceEquals(wanted, program)) { program = wanted; program.Apply(frame); }
             BindTexture(chunk.Texture);
             DrawMesh(chunk.Mesh, chunk.Patterned ? identityPatterned : identityPlain, 1);
         }
@@ -385,10 +406,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         taps = Taps(taps);
         movingTaps = Taps(movingTaps);
-        var key = (taps, movingTaps, textured, specular, moving, lightmapped);
+        bool fog = frame.Fog.Z > 0.5f;
+        var key = (taps, movingTaps, textured, specular, moving, lightmapped, fog);
         if (!litPrograms.TryGetValue(key, out var program))
         {
-            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped), ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped));
+            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped, fog),
+                ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped, fog));
             litPrograms[key] = program;
         }
         return program;
@@ -520,6 +543,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var active = MeshRenderer.Active;
         bool redraw = shadows.StaticDirty;
+        movingNow.Clear();
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
@@ -533,9 +557,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 r.GetWorldBounds(out var c, out var e);
-                if (shadows.AddMovingCaster(c, e)) movingCasters.Add(r, RenderView.Kind.Caster, coarseMeshes[(int)r.Shape], TextureCache.White);
+                if (shadows.AddMovingCaster(c, e))
+                {
+                    movingCasters.Add(r, RenderView.Kind.Caster, coarseMeshes[(int)r.Shape], TextureCache.White);
+                    movingNow.Add(r.Transform.LocalToWorld);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// True when the moving map must be drawn again: a moving caster came, went or moved, or the map was fitted
+    /// elsewhere. While the pet and everything else stand still, last frame's map still holds.
+    /// </summary>
+    bool MovingCastersChanged()
+    {
+        var map = shadows.Moving;
+        bool same = !shadows.StaticDirty && drawnMovingSize == map.Size && drawnMovingViewProj == map.ViewProjection
+            && drawnMoving.Count == movingNow.Count;
+        for (int i = 0; same && i < movingNow.Count; i++) same = drawnMoving[i] == movingNow[i];
+        if (same) return false;
+        drawnMoving.Clear();
+        drawnMoving.AddRange(movingNow);
+        drawnMovingViewProj = map.ViewProjection;
+        drawnMovingSize = map.Size;
+        return true;
     }
 
     /// <summary>Bounds of everything that casts into the static map, worked out again only when static geometry changes.</summary>
@@ -654,6 +700,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             surface.GetWorldBounds(out var c, out var e);
             if (!frustum.Intersects(c, e)) continue;
             float d = Vector3.DistanceSquared(c, camPos);
+            // Farther off, a wall mirror is a few pixels (and most likely behind a wall): its tint will do.
+            if (d > MirrorReach * MirrorReach) continue;
             if (d < bestDistance) { bestDistance = d; best = m; }
         }
         return best;

@@ -60,7 +60,11 @@ internal static class ShaderSources
         uniform float uExposure;
         out vec3 vShadowStatic;
         out vec3 vShadowMoving;
+        #ifdef FOG
         out float vFog;
+        #else
+        float vFog;
+        #endif
         vec2 SurfaceUv()
         {
             if (iColor2.w > 0.0)
@@ -113,9 +117,10 @@ internal static class ShaderSources
     /// </summary>
     public const string LitVertexBody = Inputs + LitCommon + """
 
+        // The tone curve's factor is taken here, in shade and in sun, and folded into the two terms, so that
+        // ambient + sun * sunlit is already toned at both ends and the fragment shader only adds them.
         out vec4 vAmbient;              // rgb, alpha
         out vec3 vSun;
-        out vec2 vTone;                 // tone factor in shade, in sun
         #ifdef LIGHTMAP
         out vec2 vLightmap;
         #endif
@@ -144,11 +149,17 @@ internal static class ShaderSources
             vSun2 = c2 * sun;
             vUvPattern = vec3(SurfaceUv(), iColor2.w > 0.0 ? 1.0 : iExtra.z);
             vec3 middle = vAmbient.rgb + 0.5 * vAmbient2;
-            vTone = vec2(ToneFactor(middle), ToneFactor(middle + vSun + 0.5 * vSun2));
+            float shade = ToneFactor(middle), lit = ToneFactor(middle + vSun + 0.5 * vSun2);
+            vSun = (vAmbient.rgb + vSun) * lit - vAmbient.rgb * shade;
+            vSun2 = (vAmbient2 + vSun2) * lit - vAmbient2 * shade;
+            vAmbient.rgb *= shade;
+            vAmbient2 *= shade;
         #else
-            vAmbient = vec4(c1 * ambient + iEmission.rgb, aColor.a * iColor.a);
-            vSun = c1 * sun + uLightColor * highlight;
-            vTone = vec2(ToneFactor(vAmbient.rgb), ToneFactor(vAmbient.rgb + vSun));
+            vec3 a = c1 * ambient + iEmission.rgb;
+            vec3 s = c1 * sun + uLightColor * highlight;
+            float shade = ToneFactor(a), lit = ToneFactor(a + s);
+            vAmbient = vec4(a * shade, aColor.a * iColor.a);
+            vSun = (a + s) * lit - a * shade;
         #endif
             ShadowCoords(world, n, ndl);
         #ifdef LIGHTMAP
@@ -165,7 +176,11 @@ internal static class ShaderSources
 
         in vec3 vShadowStatic;
         in vec3 vShadowMoving;
+        #ifdef FOG
         in float vFog;
+        #else
+        const float vFog = 0.0;
+        #endif
         out vec4 fragColor;
         uniform sampler2D uTexture;
         uniform sampler2DShadow uStaticMap;
@@ -235,7 +250,14 @@ internal static class ShaderSources
 
         // A filmic curve on luminance only, so bright lit faces roll off instead of clipping to white
         // while keeping their hue and saturation; then the display curve and fog.
-        vec4 Toned(vec3 c, float factor, float alpha) { return vec4(mix(sqrt(max(c, vec3(0.0)) * factor), uFogColor, vFog), alpha); }
+        vec4 Toned(vec3 c, float alpha)
+        {
+        #ifdef FOG
+            return vec4(mix(sqrt(max(c, vec3(0.0))), uFogColor, vFog), alpha);
+        #else
+            return vec4(sqrt(max(c, vec3(0.0))), alpha);
+        #endif
+        }
 
         vec4 Display(vec3 c, float alpha)
         {
@@ -250,7 +272,6 @@ internal static class ShaderSources
 
         in vec4 vAmbient;
         in vec3 vSun;
-        in vec2 vTone;
         #ifdef TEXTURED
         in vec3 vAmbient2;
         in vec3 vSun2;
@@ -259,7 +280,6 @@ internal static class ShaderSources
         void main()
         {
             float sun = uShadow.w > 0.5 ? Sunlit() : 1.0;
-            float tone = mix(vTone.x, vTone.y, sun);
         #ifdef TEXTURED
             // A pattern texture holds the blend to the second colour in red and a brightness in green;
             // an image holds display colours, squared into linear light here.
@@ -268,9 +288,9 @@ internal static class ShaderSources
             float alpha = vAmbient.a;
             if (vUvPattern.z > 0.5) c = t.g * ((vAmbient.rgb + t.r * vAmbient2) * gOcclusion + (vSun + t.r * vSun2) * sun);
             else { c = t.rgb * t.rgb * (vAmbient.rgb * gOcclusion + vSun * sun); alpha *= t.a; }
-            fragColor = Toned(c, tone, alpha);
+            fragColor = Toned(c, alpha);
         #else
-            fragColor = Toned(vAmbient.rgb * gOcclusion + vSun * sun, tone, vAmbient.a);
+            fragColor = Toned(vAmbient.rgb * gOcclusion + vSun * sun, vAmbient.a);
         #endif
         }
         """;
@@ -279,19 +299,20 @@ internal static class ShaderSources
     /// The lit vertex shader: <paramref name="textured"/> for patterns and images, <paramref name="specular"/> for the
     /// highlight, <paramref name="lightmapped"/> for merged geometry whose static shadows are baked.
     /// </summary>
-    public static string LitVertex(bool textured, bool specular, bool lightmapped)
-        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, specular, lightmapped));
+    public static string LitVertex(bool textured, bool specular, bool lightmapped, bool fog)
+        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, specular, lightmapped, fog));
 
-    static string Defines(bool textured, bool specular, bool lightmapped)
-        => (textured ? "#define TEXTURED\n" : "") + (specular ? "#define SPECULAR\n" : "") + (lightmapped ? "#define LIGHTMAP\n" : "");
+    static string Defines(bool textured, bool specular, bool lightmapped, bool fog)
+        => (textured ? "#define TEXTURED\n" : "") + (specular ? "#define SPECULAR\n" : "") + (lightmapped ? "#define LIGHTMAP\n" : "")
+            + (fog ? "#define FOG\n" : "");
 
     /// <summary>
     /// The lit fragment shader for tap counts (1, 4 or 8) on the static and the moving map, with or without a texture,
     /// and with or without the moving casters' map: a software rasteriser runs both sides of every branch, so what a
     /// draw cannot need is left out.
     /// </summary>
-    public static string LitFragment(int taps, int movingTaps, bool textured, bool moving, bool lightmapped)
-        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, false, lightmapped)
+    public static string LitFragment(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, bool fog)
+        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, false, lightmapped, fog)
             + (moving ? "#define MOVING\n" : "") + LitFragmentBody;
 
     /// <summary>
@@ -366,7 +387,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>See-through surfaces, lit per pixel: glass reflects the sky at grazing angles and shows a sharp highlight.</summary>
-    public const string GlassVertex = Inputs + LitCommon + """
+    public static readonly string GlassVertex = (Inputs + LitCommon).Replace("#version 330", "#version 330\n#define FOG") + """
 
         out vec3 vWorld;
         out vec3 vNormal;
@@ -387,7 +408,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string GlassFragment = "#version 330\n#define TAPS 1\n#define MOVING_TAPS 1\n#define MOVING\n" + LitFragmentCommon + """
+    public const string GlassFragment = "#version 330\n#define TAPS 1\n#define MOVING_TAPS 1\n#define MOVING\n#define FOG\n" + LitFragmentCommon + """
 
         in vec3 vWorld;
         in vec3 vNormal;

@@ -17,6 +17,8 @@ internal sealed class StaticBatcher : IDisposable
 {
     const int MaxVertices = ushort.MaxValue;
     const int MaxCellsPerSide = 40;
+    /// <summary>Half size in metres under which a merged round shape is built from the coarse mesh.</summary>
+    const float SmallRound = 0.4f;
     /// <summary>Metres of the square tiles merged geometry is grouped by, so what is out of view is not drawn.</summary>
     const float TileSize = 8f;
     /// <summary>Finest lightmap texel in metres; a larger scene gets coarser texels so its atlas stays within <see cref="MaxLightmapSize"/>.</summary>
@@ -166,7 +168,11 @@ internal sealed class StaticBatcher : IDisposable
             var r = members[i];
             if (r.Shape == PrimitiveShape.Box) continue;
             r.GetWorldBounds(out var center, out _);
-            AppendMesh(Builder(materials[i], center), materials[i], r.Transform.LocalToWorld, r.Mesh, looks[i]);
+            r.GetWorldBounds(out _, out var extents);
+            // Small round things (a plant's leaves, a table's legs) get the coarse mesh: with smooth normals the
+            // facets do not show at their size, and every vertex costs a software rasteriser.
+            var mesh = MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)) < SmallRound ? PrimitiveMeshes.GetCoarse(r.Shape) : r.Mesh;
+            AppendMesh(Builder(materials[i], center), materials[i], r.Transform.LocalToWorld, mesh, looks[i]);
         }
         // Insertion order keeps rebuilds deterministic.
         for (int i = 0; i < builderOrder.Count; i++) builders[builderOrder[i]].Flush(this, builderOrder[i]);

@@ -19,9 +19,8 @@ public sealed class WindowSettings
     public float? RenderScale { get; set; }
 
     /// <summary>
-    /// Puts sizes no window can have (zero, negative, beyond <see cref="MaxSize"/>) back to their
-    /// defaults, and a render scale outside 0.25 to 1 (or not a number) back to the graphics level's.
-    /// Returns what was wrong, or null when everything was in range.
+    /// Puts sizes no window can have (zero, negative, beyond <see cref="MaxSize"/>), a render scale outside
+    /// 0.25 to 1 (infinite or not a number too) and an unknown graphics level back to their defaults. Returns what was wrong, or null when everything was in range.
     /// </summary>
     internal string? ResetOutOfRange()
     {
@@ -41,6 +40,11 @@ public sealed class WindowSettings
         {
             problem = (problem == null ? "" : problem + ", ") + $"render scale {scale} is outside 0.25 to 1";
             RenderScale = null;
+        }
+        if (GraphicsLevel != Rendering.GraphicsLevels.Clamp(GraphicsLevel))
+        {
+            problem = (problem == null ? "" : problem + ", ") + $"graphics level {GraphicsLevel} does not exist";
+            GraphicsLevel = defaults.GraphicsLevel;
         }
         return problem;
     }

@@ -4,21 +4,21 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
-[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
+[Collection(ProgramRunCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-days");
 
     public void Dispose() => dir.Dispose();
 
-    /// <summary>One headless run of the script with a store of its own under <paramref name="run"/>.</summary>
+    /// <summary>One headless run of the script, started in the house, with a store of its own under <paramref name="run"/>.</summary>
     (int exit, JsonObject report) Run(string script, string run = "run", params string[] extra)
     {
         var data = dir.File(run);
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        var args = new List<string> { "--headless", "--scene", "House", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
         args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
