@@ -37,6 +37,7 @@ public static class GameSetup
         {
             game["day"] = DayReport();
             game["humans"] = Humans.HumanReport.Build(world);
+            game["pet"] = Items.PetReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },

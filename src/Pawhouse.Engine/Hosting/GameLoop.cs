@@ -101,7 +101,8 @@ public sealed class GameLoop : IFrameDriver
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }
 
-    float pausedTimeScale = -1;
+    /// <summary>The hold that stops game time while the window is in the background.</summary>
+    readonly object focusHold = new();
 
     public void FocusChanged(bool focused)
     {
@@ -110,12 +111,8 @@ public sealed class GameLoop : IFrameDriver
         {
             // Losing focus is the desktop's "going to the background": write what we have.
             try { Progress.Save(); } catch (Exception e) { Log.Exception(e, "saving on focus loss"); }
-            if (PauseOnFocusLoss) { pausedTimeScale = World.Clock.TimeScale; World.Clock.TimeScale = 0; }
+            if (PauseOnFocusLoss) World.Clock.Hold(focusHold);
         }
-        else if (pausedTimeScale >= 0)
-        {
-            World.Clock.TimeScale = pausedTimeScale;
-            pausedTimeScale = -1;
-        }
+        else World.Clock.Release(focusHold);
     }
 }
