@@ -38,6 +38,7 @@ public static class GameSetup
             game["day"] = DayReport();
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
+            if (Prank.PrankReport.Fill() is { } prank) game["prank"] = prank;
         },
     };
 

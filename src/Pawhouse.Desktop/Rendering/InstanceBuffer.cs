@@ -32,7 +32,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         Array.Resize(ref data, Math.Max(instances, data.Length / FloatsPerInstance * 2) * FloatsPerInstance);
     }
 
-    public void Write(int index, in Matrix4x4 m, Color color, Color emission, float flags, Vector2 tiling)
+    public void Write(int index, in Matrix4x4 m, Color color, Color emission, float flags, Vector2 tiling, float burn = 0f)
     {
         int o = index * FloatsPerInstance;
         var d = data;
@@ -42,7 +42,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         d[o + 12] = m.M41; d[o + 13] = m.M42; d[o + 14] = m.M43; d[o + 15] = m.M44;
         d[o + 16] = color.R; d[o + 17] = color.G; d[o + 18] = color.B; d[o + 19] = color.A;
         d[o + 20] = emission.R; d[o + 21] = emission.G; d[o + 22] = emission.B; d[o + 23] = flags;
-        d[o + 24] = tiling.X; d[o + 25] = tiling.Y; d[o + 26] = 0; d[o + 27] = 0;
+        d[o + 24] = tiling.X; d[o + 25] = tiling.Y; d[o + 26] = burn; d[o + 27] = 0;
         if (index >= Count) Count = index + 1;
     }
 

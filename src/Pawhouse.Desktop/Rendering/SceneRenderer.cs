@@ -306,7 +306,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = r.Transform.LocalToWorld;
             if (e.Batch.Kind == Kind.Outline) m = Grown(m, r.Mesh.BoundsExtents, outline);
             float flags = r.CastShadows ? InstanceBuffer.CastsShadowsFlag : 0f;
-            instances.Write(e.Batch.Start + e.Batch.Cursor++, m, r.Color, r.Emission, flags, r.TextureTiling);
+            // Outline shells and the x-ray pass ignore the burn: only the surface itself chars.
+            float burn = e.Batch.Kind == Kind.Main && r.Material != null ? r.Material.Burn : 0f;
+            instances.Write(e.Batch.Start + e.Batch.Cursor++, m, r.Color, r.Emission, flags, r.TextureTiling, burn);
         }
         identityCasting = total;
         identityPlain = total + 1;

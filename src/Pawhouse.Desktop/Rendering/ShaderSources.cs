@@ -29,8 +29,12 @@ internal static class ShaderSources
         out vec4 vColor;
         out vec3 vEmission;
         out vec4 vShadow;
+        out float vBurn;
+        out vec3 vLocal;
         void main()
         {
+            vBurn = iTiling.z;
+            vLocal = aPosition;
             mat4 model = mat4(iRow0, iRow1, iRow2, iRow3);
             vec4 world = model * vec4(aPosition, 1.0);
             vec3 n = normalize(transpose(inverse(mat3(model))) * aNormal);
@@ -52,6 +56,8 @@ internal static class ShaderSources
         in vec4 vColor;
         in vec3 vEmission;
         in vec4 vShadow;
+        in float vBurn;
+        in vec3 vLocal;
         out vec4 fragColor;
         uniform sampler2D uTexture;
         uniform sampler2D uShadowMap;
@@ -102,6 +108,32 @@ internal static class ShaderSources
             return c * (t / l);
         }
 
+        // The "_BurnBlend" material property: a noisy char front spreads over the surface as the
+        // blend rises, soot behind it and a glowing ember line along it.
+        float BurnNoise(vec3 p)
+        {
+            vec3 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            float n = dot(i, vec3(1.0, 57.0, 113.0));
+            vec4 a = fract(sin(vec4(n, n + 1.0, n + 57.0, n + 58.0)) * 43758.5453);
+            vec4 b = fract(sin(vec4(n + 113.0, n + 114.0, n + 170.0, n + 171.0)) * 43758.5453);
+            vec4 m = mix(a, b, f.z);
+            vec2 e = mix(m.xz, m.yw, f.x);
+            return mix(e.x, e.y, f.y);
+        }
+
+        vec3 Burnt(vec3 albedo, out vec3 ember)
+        {
+            ember = vec3(0.0);
+            if (vBurn <= 0.001) return albedo;
+            float n = 0.65 * BurnNoise(vLocal * 6.0 + vWorld * 2.0) + 0.35 * BurnNoise(vWorld * 13.0);
+            float front = vBurn * 1.25 - n;
+            float soot = smoothstep(0.0, 0.12, front);
+            float edge = smoothstep(-0.06, 0.0, front) * (1.0 - smoothstep(0.0, 0.1, front));
+            ember = vec3(1.0, 0.42, 0.08) * edge * 1.6;
+            return mix(albedo, vec3(0.09, 0.07, 0.06), soot);
+        }
+
         void main()
         {
             if (uMode == 1) { fragColor = uFlatColor; return; }
@@ -115,6 +147,8 @@ internal static class ShaderSources
                 return;
             }
             vec4 albedo = vColor * texture(uTexture, vUv);
+            vec3 ember;
+            albedo.rgb = Burnt(albedo.rgb, ember);
             vec3 l = -uLightDir;
             float ndl = dot(n, l);
             float diffuse = max(ndl, 0.0);
@@ -123,7 +157,7 @@ internal static class ShaderSources
             vec3 light = Linear(uLightColor);
             vec3 h = normalize(l + v);
             float spec = ndl > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sun : 0.0;
-            vec3 c = Linear(albedo.rgb) * (ambient + light * diffuse * sun) + light * spec + Linear(vEmission);
+            vec3 c = Linear(albedo.rgb) * (ambient + light * diffuse * sun) + light * spec + Linear(vEmission) + ember;
             fragColor = vec4(Fogged(Display(ToneMap(c))), albedo.a);
         }
         """;

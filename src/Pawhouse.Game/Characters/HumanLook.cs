@@ -42,4 +42,15 @@ public sealed class HumanLook
         Trousers = new Color(0.45f, 0.38f, 0.30f, 1),
         Height = 1.02f,
     };
+
+    public static HumanLook Teacher() => new()
+    {
+        Hair = new Color(0.36f, 0.22f, 0.14f, 1),
+        Shirt = new Color(0.86f, 0.42f, 0.38f, 1),
+        Trousers = new Color(0.24f, 0.30f, 0.48f, 1),
+        Shoes = new Color(0.18f, 0.12f, 0.10f, 1),
+        Height = 1.0f,
+        Bun = true,
+        Skirt = true,
+    };
 }
