@@ -19,16 +19,20 @@ public class Text : Graphic
     public bool RichText = true;
 
     readonly List<TextRun> runs = new();
-    readonly CachedLayout drawn = new();
+    CachedLayout drawn = new();
     // Measuring for size fitters and layout groups keeps its own cache, so a text that is both
     // measured and drawn each frame never flips one cache back and forth.
-    readonly CachedLayout measured = new();
+    CachedLayout measured = new();
     string? parsedSource;
     bool parsedRich;
     string plain = "";
 
     /// <summary>Labels seldom should catch the pointer: a caption over the game view would block the look controls.</summary>
-    public Text() { RaycastTarget = false; }
+    public Text()
+    {
+        RaycastTarget = false;
+        drawn.Owner = measured.Owner = this;
+    }
 
     /// <summary>How the current world measures text for layout (<see cref="World.TextMeasurer"/>); the desktop host installs the real font's metrics.</summary>
     public static ITextMeasurer Measurer
@@ -47,12 +51,13 @@ public class Text : Graphic
     public IReadOnlyList<TextRun> Runs { get { EnsureParsed(); return runs; } }
 
     /// <summary>The lines as drawn, as of the last layout pass.</summary>
-    public TextLayout Layout => drawn.Layout;
+    public TextLayout Layout { get { OwnCaches(); return drawn.Layout; } }
 
     /// <summary>Size the text needs in reference units; with wrapping, at the given width.</summary>
     public Vector2 PreferredSize(float width)
     {
         EnsureParsed();
+        OwnCaches();
         var l = measured.Ensure(this, WordWrap ? width : float.PositiveInfinity, 0);
         return new Vector2(l.Width, l.Height);
     }
@@ -63,7 +68,16 @@ public class Text : Graphic
         if (rt == null) return;
         var size = rt.RectSize;
         EnsureParsed();
+        OwnCaches();
         drawn.Ensure(this, size.X, size.Y);
+    }
+
+    void OwnCaches()
+    {
+        // A copy (a template's instance) starts with the original's caches; it must draw its own lines.
+        if (ReferenceEquals(drawn.Owner, this)) return;
+        drawn = new CachedLayout { Owner = this };
+        measured = new CachedLayout { Owner = this };
     }
 
     void EnsureParsed()
@@ -87,6 +101,7 @@ public class Text : Graphic
     sealed class CachedLayout
     {
         public readonly TextLayout Layout = new();
+        public Text? Owner;
         string? plain;
         float width = float.NaN, height, size;
         bool bold, wrap;

@@ -51,6 +51,5 @@ public sealed class HumanLook
         Shoes = new Color(0.18f, 0.12f, 0.10f, 1),
         Height = 1.0f,
         Bun = true,
-        Skirt = true,
     };
 }
