@@ -37,4 +37,53 @@ public sealed class PrankRoomTests : IDisposable
         Assert.Equal("1", Bar(m, "ItchingPowder").Qtext!.Layout.Fragments[0].Text);
         Assert.Equal("0", Bar(m, "HotPepper").Qtext!.Layout.Fragments[0].Text);
     }
+
+    static System.Numerics.Vector3 ScreenPoint(Teacher t, GameObject device)
+    {
+        var c = device.GetComponent<Pawhouse.Engine.Physics.Collider>()!;
+        var p = t.camera!.WorldToScreenPoint(device.Transform.Position + c.Center);
+        return new System.Numerics.Vector3(p.X, p.Y, 0);
+    }
+
+    [Fact]
+    public void TapOnADevice_SetsOffThatDeviceOnly_AndTheBarStaysLockedUntilBothAreGone()
+    {
+        var m = Load();
+        var buzzerItem = (InteractablePrank)Item(m, "JoyBuzzer");
+        var hornItem = (InteractablePrank)Item(m, "AirHorn");
+        hornItem.Quantity = 1;
+        buzzerItem.Execute();
+        var buzzer = buzzerItem.Spawned!;
+        s.Seconds(0.1f);
+        Assert.True(m.HasInteractable);
+        // A second device in the room at once (the bar would refuse; a scene could still hold two).
+        var horn = Instantiate(hornItem.ObjectToInstantiat!.GameObject);
+        horn.Transform.Position = new System.Numerics.Vector3(-1.2f, 0.8f, -0.3f);
+        s.Seconds(0.1f);
+        Assert.Equal(2, m.InteractableCount);
+
+        var hornDevice = horn.GetComponent<InteractableObject>()!;
+        var buzzerDevice = buzzer.GetComponent<InteractableObject>()!;
+        buzzerDevice.Tap(ScreenPoint(m.teacher!, buzzer));
+        Assert.True(buzzerDevice.Used);
+        Assert.False(hornDevice.Used);
+
+        // The buzzer leaves after its destroy time; the horn still locks the bar.
+        s.Seconds(buzzerDevice.DestroyTime + 0.2f);
+        Assert.False(buzzer.IsAlive);
+        Assert.True(m.HasInteractable);
+        Assert.False(m.ButtonInteractable);
+        Destroy(horn);
+        s.Seconds(0.1f);
+        Assert.False(m.HasInteractable);
+    }
+
+    static GameObject Instantiate(GameObject template)
+    {
+        var copy = EngineObject.Instantiate(template, template.Transform.Parent);
+        copy.SetActive(true);
+        return copy;
+    }
+
+    static void Destroy(GameObject go) => EngineObject.Destroy(go);
 }
