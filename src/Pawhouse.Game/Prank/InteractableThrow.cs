@@ -33,6 +33,10 @@ public class InteractableThrow : InteractableObject
     public readonly EventList OnHit = new();
 
     readonly Collider[] found = new Collider[MaxHitsPerStep];
+    Vector3 launch;
+    // A body that stops being kinematic starts its first step from rest, so the throw's velocity is
+    // given once that step has been taken.
+    int launchIn = -1;
 
     /// <summary>Body parts hit so far.</summary>
     public int Hits { get; private set; }
@@ -58,13 +62,16 @@ public class InteractableThrow : InteractableObject
         if (m_Rigidbody != null)
         {
             m_Rigidbody.IsKinematic = false;
-            m_Rigidbody.Velocity = d * Power;
+            launch = d * Power;
+            m_Rigidbody.Velocity = launch;
+            launchIn = 1;
         }
         _state = ColliderState.Open;
     }
 
     protected override void FixedUpdate()
     {
+        if (launchIn >= 0 && launchIn-- == 0 && m_Rigidbody != null) m_Rigidbody.Velocity = launch;
         if (_state == ColliderState.Closed) return;
         if (m_Rigidbody != null && !m_Rigidbody.IsKinematic)
         {

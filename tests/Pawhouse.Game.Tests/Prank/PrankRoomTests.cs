@@ -86,4 +86,27 @@ public sealed class PrankRoomTests : IDisposable
     }
 
     static void Destroy(GameObject go) => EngineObject.Destroy(go);
+
+    [Fact]
+    public void ThrownBalloon_FliesAtHerHead_AndHitsWithItsSphereOnce()
+    {
+        var m = Load();
+        var item = (InteractablePrank)Item(m, "WaterBalloon");
+        item.Execute();
+        s.Seconds(0.1f);
+        var balloon = item.Spawned!;
+        var thrower = balloon.GetComponent<InteractableThrow>()!;
+        int hitsBefore = m.teacher!.Hits;
+        thrower.Tap(ScreenPoint(m.teacher!, balloon));
+        Assert.True(thrower.Used);
+        Assert.Equal(ColliderState.Open, thrower._state);
+        Assert.True(s.Until(() => thrower.Hits > 0, 2f), $"the balloon never hit; it is at {balloon.Transform.Position}");
+        Assert.Equal(ColliderState.Closed, thrower._state);
+        Assert.Equal(hitsBefore + thrower.Hits, m.teacher.Hits);
+        s.Seconds(0.5f);
+        Assert.True(m.HasInteractable);
+        s.Seconds(thrower.DestroyTime);
+        Assert.False(balloon.IsAlive);
+        Assert.False(m.HasInteractable);
+    }
 }
