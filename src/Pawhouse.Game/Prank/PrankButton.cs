@@ -20,7 +20,12 @@ public sealed class PrankButton : Component
     public void OnClick()
     {
         var manager = PrankManager.Instance;
-        if (manager != null) DisbaleAllOtherOutlines(manager.PrankButtonMine);
+        if (manager != null)
+        {
+            DisbaleAllOtherOutlines(manager.PrankButtonMine);
+            // The shop's highlight moves with its presses too, not only the bar's.
+            DisbaleAllOtherOutlines(manager.ShopButtons);
+        }
         if (OnClickEvent != null)
         {
             OnClickEvent();

@@ -46,6 +46,8 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
     public Transform? head;
     /// <summary>The loading card shown while the way back loads.</summary>
     public GameObject? Loading;
+    /// <summary>The shop's buttons, made with the bar's.</summary>
+    public readonly List<PrankButton> ShopButtons = new();
 
     int interactables;
     Routine? burn;
@@ -123,6 +125,7 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
                 shop.OnClickEvent = item.Buy;
                 item.ShopQuantitytext = shop.Qtext;
                 shop.itemName = item.ItemName;
+                ShopButtons.Add(shop);
             }
             item.Quantitytext = bar.Qtext;
             // Read again after SetIt, so an add-at-start item that was empty shows its unit at once.
