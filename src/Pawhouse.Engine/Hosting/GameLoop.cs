@@ -19,7 +19,10 @@ public sealed class GameLoop : IFrameDriver
     double frameMs;
     long frameAlloc;
     int frames;
-    bool closeRequested;
+    bool inFrame;
+    // Set from a signal handler's thread as well as the main thread; read at each frame boundary.
+    volatile bool closeRequested;
+    int screenshotFailures;
 
     public GameLoop(World world, ScriptRunner? script, int? frameLimit, bool feedsInput)
     {
@@ -29,14 +32,22 @@ public sealed class GameLoop : IFrameDriver
         this.feedsInput = feedsInput;
         Commands = new ConsoleCommands(world);
         Stats = new FrameStats(frameLimit.HasValue ? frameLimit.Value + 8 : 4096);
-        world.Scenes.SceneLoaded += (_, _) => Stats.LastLoadFrame = frames;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Stats.LastLoadFrame = frames;
+            Loads.Record(scene.Name, inFrame ? frames : -1);
+        };
     }
 
     public World World { get; }
     public ConsoleCommands Commands { get; }
     public FrameStats Stats { get; }
+    public LoadTimeline Loads { get; } = new();
     public int Frames => frames;
     public int ScriptErrors => script?.Errors ?? 0;
+
+    /// <summary>Screenshots the host could not write; any makes the run exit non-zero.</summary>
+    public int ScreenshotFailures => screenshotFailures;
 
     /// <summary>Written when the last frame is drawn (from --screenshot).</summary>
     public string? FinalScreenshot { get; set; }
@@ -49,13 +60,16 @@ public sealed class GameLoop : IFrameDriver
     /// <summary>A script without a quit command ends the run one second after its last line.</summary>
     bool ScriptDone => script != null && frameLimit == null && script.Finished && World.Clock.RealTime > script.LastTime + 1.0;
 
-    /// <summary>Asks the loop to stop after this frame (window closed, quit from game code).</summary>
+    /// <summary>Asks the loop to stop after this frame (window closed, quit from game code, a stop signal). Safe from any thread.</summary>
     public void RequestClose() => closeRequested = true;
+
+    public void ScreenshotFailed(string path) => screenshotFailures++;
 
     public void Frame(float deltaSeconds)
     {
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
+        inFrame = true;
         if (feedsInput) InputSystem.BeginFrame();
         script?.Run(World.Clock.RealTime, Commands);
         World.Tick(deltaSeconds);
@@ -82,6 +96,7 @@ public sealed class GameLoop : IFrameDriver
         watch.Restart();
         World.EndFrame();
         watch.Stop();
+        inFrame = false;
         frames++;
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }

@@ -1,34 +1,25 @@
 using Pawhouse.Engine.Animation;
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Game.Characters;
 
 /// <summary>
-/// Hangs this object under a bone of the character it is placed in, keeping its local offset, so a
-/// scene file can put hit boxes, particles and markers on bones that are only built at run time.
+/// Hangs <see cref="Item"/> on a joint of the character built on this object (a pan in the right
+/// hand, stars over the head), keeping the item's local position and rotation as its offset from
+/// the joint. Sits beside the <see cref="CharacterModel"/>, after it, so the joints exist; the item
+/// may be inactive.
 /// </summary>
 public sealed class BoneAttachment : Component
 {
-    public HumanBone Bone = HumanBone.Head;
+    [Required] public GameObject Item = null!;
+    /// <summary>The joint's name: "RightHand", "Head", "Neck", ...</summary>
+    public string Bone = "RightHand";
 
-    /// <summary>The bone it hangs under, once attached.</summary>
-    public Transform? Target { get; private set; }
-
-    // Not in Awake: moving an object while its parent is still activating its children would make
-    // the activation skip the next sibling.
-    protected override void Start() => Attach();
-
-    void Attach()
+    protected override void Awake()
     {
-        if (Target != null) return;
-        var rig = GetComponentInParent<CharacterRig>();
-        var bone = rig?.GetBoneTransform(Bone);
-        if (bone == null) return;
-        var local = Transform.LocalPosition;
-        var rotation = Transform.LocalRotation;
-        Transform.SetParent(bone, worldPositionStays: false);
-        Transform.LocalPosition = local;
-        Transform.LocalRotation = rotation;
-        Target = bone;
+        var rig = GetComponent<CharacterRig>() ?? throw new InvalidOperationException($"'{Name}': BoneAttachment needs a built character (a CharacterModel before it).");
+        var joint = rig.GetJoint(Bone) ?? throw new InvalidOperationException($"'{Name}': the character has no joint '{Bone}'.");
+        Item.Transform.SetParent(joint, worldPositionStays: false);
     }
 }

@@ -112,6 +112,17 @@ public sealed class Activity : Component
         return true;
     }
 
+    /// <summary>
+    /// A revive gives a failed day back: it runs again and can still be completed (once). A completed
+    /// day is never reopened. False when the day was not failed.
+    /// </summary>
+    internal bool TryResume()
+    {
+        if (State != ActivityState.Failed) return false;
+        State = ActivityState.Running;
+        return true;
+    }
+
     /// <summary>The HUD taken at start, or the one now registered when that one went with its scene.</summary>
     UIManager? CurrentHud()
     {

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-days");
@@ -38,15 +39,43 @@ public class ScriptedDaysTests : IDisposable
         new[] { "-8.5 0.05 0", "1 0.05 4", "-3.5 0.05 -2.5" },
     };
 
+    /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
+    static readonly string[][] ButcherDaySteps =
+    {
+        new[] { "5 0.05 -3", "5 0.05 3.5", "8.2 0.05 4" },
+        new[] { "-6 0.05 -4.8 0 run", "-5.3 0.05 -4.8 0 run", "-4.6 0.05 -4.8 0 run" },
+        new[] { "0 0.05 11", "5 0.05 15.2", "-5.6 0.05 7.2 0 run", "-4.9 0.05 7.2 0 run" },
+        new[] { "5 0.05 3.5", "2.6 0.05 0.45 0 run", "3.3 0.05 0.45 0 run", "4 0.05 0.45 0 run", "-7.4 0.05 4.8" },
+        new[] { "-4 0.05 3.5", "-4 0.05 -4", "5 0.05 -3", "6.8 0.05 -5.3" },
+    };
+
+    /// <summary>The garage days: workshop, office, storeroom, scrapyard and forecourt.</summary>
+    static readonly string[][] GarageDaySteps =
+    {
+        new[] { "-3.5 0.05 -3", "7.5 0.05 -4", "9.6 0.05 -1.6" },
+        new[] { "-9 0.05 2.25 0 run", "-8.3 0.05 2.25 0 run", "-7.6 0.05 2.25 0 run" },
+        new[] { "8 0.05 4", "6 0.05 5", "7 0.05 1.45 0 run", "7.7 0.05 1.45 0 run" },
+        new[] { "0 0.05 13", "-7.4 0.05 11.6", "0.5 0.05 14.25 0 run", "1.2 0.05 14.25 0 run" },
+        new[] { "0 0.05 -11", "-3.5 0.05 -3", "-8.6 0.05 -5.2" },
+    };
+
     /// <summary>A script that plays the given house days in a row, pressing Next after each.</summary>
-    static string PlayDays(int first, int count, out double end)
+    static string PlayDays(int first, int count, out double end) => PlayDays("House", HouseDaySteps, first, count, out end);
+
+    /// <summary>A script that plays the given days of a mode in a row, pressing Next after each.</summary>
+    static string PlayDays(string mode, string[][] days, int first, int count, out double end)
     {
         var script = new System.Text.StringBuilder();
         double t = 5;
         for (int d = first; d < first + count; d++)
         {
-            script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
-            foreach (var step in HouseDaySteps[d])
+            script.AppendLine($"{t:0.0} assert-store {mode}Activity int {d}");
+            // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
+            // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
+            // runs are about the tasks (the catch has its own tests), so she stays put.
+            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", _ => null };
+            if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
+            foreach (var step in days[d])
             {
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
                 script.AppendLine($"{t:0.0} teleport Pet {(run ? step[..^4] : step)}");
@@ -101,9 +130,22 @@ public class ScriptedDaysTests : IDisposable
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
         Assert.Equal(100 + 120 + 150 + 170 + 200 + 250, (int)r["store"]!["Cash"]!);
-        // After the last house day the story moves on to the garden.
-        Assert.Equal("Garden", (string)r["store"]!["ModeName"]!);
-        Assert.Equal("Garden", (string)r["game"]!["day"]!["mode"]!);
+        // After the last house day the story moves on to the butcher's house.
+        Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
+        Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
+    }
+
+    [Theory]
+    [InlineData("ButcherHouse", 120 + 140 + 160 + 180 + 220, "Garage")]
+    [InlineData("Garage", 150 + 170 + 190 + 210 + 250, "Garden")]
+    public void EveryDayOfTheLaterModes_IsFinishedThroughItsTriggers_ThenTheStoryMovesOn(string mode, int cash, string next)
+    {
+        var days = mode == "Garage" ? GarageDaySteps : ButcherDaySteps;
+        var script = PlayDays(mode, days, 0, days.Length, out var end) + $"{end:0.0} quit\n";
+        var (exit, r) = Run(script, mode, "--scene", mode);
+        Assert.Equal(0, exit);
+        Assert.Equal(cash, (int)r["store"]!["Cash"]!);
+        Assert.Equal(next, (string)r["store"]!["ModeName"]!);
     }
 
     [Fact]

@@ -126,14 +126,14 @@ public class StoryDayTests : IDisposable
     [Fact]
     public void Next_OnTheLastDay_MovesToTheNextMode_WhichResumesWhereItWas()
     {
-        Progress.SetInt("GardenActivity", 1);
+        Progress.SetInt("ButcherHouseActivity", 1);
         var day = s.StartMode("House", 5);
         ActivityManager.Instance!.CurrentActivityComplete();
         Hud.Next();
-        Assert.Equal("Garden", Progress.GetString("ModeName"));
+        Assert.Equal("ButcherHouse", Progress.GetString("ModeName"));
         Assert.Equal(5, Progress.GetInt("HouseActivity"));
         s.UntilDayRunsAgain(day);
-        Assert.True(s.World.Scenes.IsLoaded("Garden"));
+        Assert.True(s.World.Scenes.IsLoaded("ButcherHouse"));
         Assert.False(s.World.Scenes.IsLoaded("House"));
         Assert.Equal("Day2", ActivityManager.Instance!.currentActivity!.Name);
     }
