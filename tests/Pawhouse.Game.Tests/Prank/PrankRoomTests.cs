@@ -311,4 +311,36 @@ public sealed class PrankRoomTests : IDisposable
         sound.PlaySound("Nothing");
         Assert.Equal(2, sound.Played);
     }
+
+    [Fact]
+    public void StoryOffer_LeadsToThePrankRoom_AndBackLeadsToTheNextDay()
+    {
+        s.StartMode("House", 2);
+        var hud = Pawhouse.Game.Core.UIManager.Instance!;
+        hud.ShowPrankMode();
+        hud.PrankModeClicked();
+        Assert.True(s.Until(() => PrankManager.Instance?.PrankButtonMine.Count > 0, 20f), "the prank room never came");
+        var m = PrankManager.Instance!;
+        Assert.Equal(1, Progress.GetInt("InGamePrankMode"));
+        Assert.False(m.GotoGameplayBtn!.ActiveSelf);
+
+        m.Back();
+        Assert.True(s.Until(() => Pawhouse.Game.Core.ActivityManager.Instance?.currentActivity?.State == Pawhouse.Game.Core.ActivityState.Running, 20f), "the story never came back");
+        Assert.Equal(0, Progress.GetInt("InGamePrankMode"));
+        Assert.Equal(3, Pawhouse.Game.Core.ActivityManager.Instance!.StartedDayIndex);
+    }
+
+    [Fact]
+    public void DeveloperShockKey_DoesNothingInAPlayersRun()
+    {
+        var m = Load();
+        Assert.False(Teacher.DeveloperKeys);
+        InputSystem.BeginFrame();
+        InputSystem.Tap(InputNames.Action);
+        s.World.Step(StoryWorld.Dt);
+        InputSystem.BeginFrame();
+        s.Seconds(0.2f);
+        Assert.Equal("Idle", StateName(m));
+        Assert.False(m.teacher!.Action);
+    }
 }
