@@ -343,4 +343,16 @@ public sealed class PrankRoomTests : IDisposable
         Assert.Equal("Idle", StateName(m));
         Assert.False(m.teacher!.Action);
     }
+
+    [Theory]
+    [InlineData(true, "ModeSelection")]
+    [InlineData(false, "House")]
+    public void GoToGameplay_GoesToTheModeSelection_OrStraightToTheStoredModeWithoutOne(bool haveModeSelection, string expected)
+    {
+        if (haveModeSelection) s.World.Content.AddSceneText("ModeSelection", "objects:\n  - name: Modes\n");
+        var m = Load();
+        Progress.SetString("ModeName", "House");
+        m.GoToGameplay();
+        Assert.Equal(expected, Pawhouse.Game.Menus.SceneFlow.For(s.World).Loads[^1].Scene);
+    }
 }
