@@ -55,7 +55,7 @@ public sealed class GameLoop : IFrameDriver
     /// <summary>Pause on focus loss (a setting); the world's time scale is restored on return.</summary>
     public bool PauseOnFocusLoss { get; set; }
 
-    public bool QuitRequested => closeRequested || Commands.QuitCode != null || (frameLimit.HasValue && frames >= frameLimit.Value) || ScriptDone;
+    public bool QuitRequested => closeRequested || Commands.QuitCode != null || (World.GetSystem<Platform>()?.QuitRequested ?? false) || (frameLimit.HasValue && frames >= frameLimit.Value) || ScriptDone;
 
     /// <summary>A script without a quit command ends the run one second after its last line.</summary>
     bool ScriptDone => script != null && frameLimit == null && script.Finished && World.Clock.RealTime > script.LastTime + 1.0;
@@ -101,7 +101,8 @@ public sealed class GameLoop : IFrameDriver
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }
 
-    float pausedTimeScale = -1;
+    /// <summary>The hold that stops game time while the window is in the background.</summary>
+    readonly object focusHold = new();
 
     public void FocusChanged(bool focused)
     {
@@ -110,12 +111,8 @@ public sealed class GameLoop : IFrameDriver
         {
             // Losing focus is the desktop's "going to the background": write what we have.
             try { Progress.Save(); } catch (Exception e) { Log.Exception(e, "saving on focus loss"); }
-            if (PauseOnFocusLoss) { pausedTimeScale = World.Clock.TimeScale; World.Clock.TimeScale = 0; }
+            if (PauseOnFocusLoss) World.Clock.Hold(focusHold);
         }
-        else if (pausedTimeScale >= 0)
-        {
-            World.Clock.TimeScale = pausedTimeScale;
-            pausedTimeScale = -1;
-        }
+        else World.Clock.Release(focusHold);
     }
 }

@@ -28,17 +28,20 @@ public class Text : Graphic
     string plain = "";
 
     /// <summary>Labels seldom should catch the pointer: a caption over the game view would block the look controls.</summary>
-    public Text()
-    {
-        RaycastTarget = false;
-        drawn.Owner = measured.Owner = this;
-    }
+    public Text() { RaycastTarget = false; }
 
     /// <summary>How the current world measures text for layout (<see cref="World.TextMeasurer"/>); the desktop host installs the real font's metrics.</summary>
     public static ITextMeasurer Measurer
     {
         get => World.Current?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
         set => World.Require().TextMeasurer = value;
+    }
+
+    /// <summary>A copy lays itself out: sharing the original's caches, every copy would draw the lines built last.</summary>
+    protected internal override void OnCloned()
+    {
+        drawn = new CachedLayout();
+        measured = new CachedLayout();
     }
 
     /// <summary>Bindable setter for event lists and game code.</summary>
@@ -51,13 +54,12 @@ public class Text : Graphic
     public IReadOnlyList<TextRun> Runs { get { EnsureParsed(); return runs; } }
 
     /// <summary>The lines as drawn, as of the last layout pass.</summary>
-    public TextLayout Layout { get { OwnCaches(); return drawn.Layout; } }
+    public TextLayout Layout => drawn.Layout;
 
     /// <summary>Size the text needs in reference units; with wrapping, at the given width.</summary>
     public Vector2 PreferredSize(float width)
     {
         EnsureParsed();
-        OwnCaches();
         var l = measured.Ensure(this, WordWrap ? width : float.PositiveInfinity, 0);
         return new Vector2(l.Width, l.Height);
     }
@@ -68,16 +70,7 @@ public class Text : Graphic
         if (rt == null) return;
         var size = rt.RectSize;
         EnsureParsed();
-        OwnCaches();
         drawn.Ensure(this, size.X, size.Y);
-    }
-
-    void OwnCaches()
-    {
-        // A copy (a template's instance) starts with the original's caches; it must draw its own lines.
-        if (ReferenceEquals(drawn.Owner, this)) return;
-        drawn = new CachedLayout { Owner = this };
-        measured = new CachedLayout { Owner = this };
     }
 
     void EnsureParsed()
@@ -101,7 +94,6 @@ public class Text : Graphic
     sealed class CachedLayout
     {
         public readonly TextLayout Layout = new();
-        public Text? Owner;
         string? plain;
         float width = float.NaN, height, size;
         bool bold, wrap;

@@ -94,7 +94,8 @@ public sealed class Activity : Component
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Complete;
         CurrentHud()?.MissionComplete(Cash);
-        Time.TimeScale = 0f;
+        // The finished day's freeze: held by the day, so it ends when the next load takes the day away.
+        Time.Hold(this);
         OnComplete.Invoke();
         GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
         return true;

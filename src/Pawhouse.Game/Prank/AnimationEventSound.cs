@@ -53,5 +53,5 @@ public sealed class AnimationEventSound : Component
 
     public void DefaultCameraShake(float duration) => shaker?.ShakeCamera(duration, 3f, 10f);
 
-    public void SlowMotion() => Prank.SlowMotion.Start();
+    public void SlowMotion() => Items.SlowMotionManager.Instance?.StartSlowMotion();
 }

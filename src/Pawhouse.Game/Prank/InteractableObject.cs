@@ -107,5 +107,5 @@ public class InteractableObject : Component
     }
 
     /// <summary>Animation event: a slow-motion moment.</summary>
-    public void TakePause() => SlowMotion.Start();
+    public void TakePause() => SlowMotionManager.Instance?.StartSlowMotion();
 }

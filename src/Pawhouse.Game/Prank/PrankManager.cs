@@ -198,10 +198,9 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
     [Bindable]
     public void GoToGameplay()
     {
-        var content = World.Require().Content;
-        // Until the menus' mode selection exists, the stored story mode is the way into the story.
-        string scene = content.HasScene(PrankKeys.ModeSelection) ? PrankKeys.ModeSelection : StoryScene(SceneNames.House);
-        LoadScene(scene);
+        // A build without the mode selection goes straight to the stored story mode.
+        string scene = MenuLoads.Exists(PrankKeys.ModeSelection) ? PrankKeys.ModeSelection : StoryScene(SceneNames.House);
+        Held(scene);
         Ads.AdsManager.Analytics(PrankKeys.ToGamePlayFromPrankMode);
     }
 
@@ -211,24 +210,30 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
     {
         if (Progress.GetInt(Keys.InGamePrankMode) == 0)
         {
-            LoadScene(SceneNames.MainMenu);
+            Held(SceneNames.MainMenu);
             return;
         }
         Progress.SetInt(Keys.InGamePrankMode, 0);
-        LoadScene(StoryScene(SceneNames.MainMenu));
+        string scene = StoryScene(SceneNames.MainMenu);
+        var kit = Ads.KyLoading.Instance;
+        if (kit != null) kit.DefaultLoadScene(scene);
+        else LoadScene(scene);
     }
 
     /// <summary>The stored story mode's scene when it names one the content has (and not this room), else <paramref name="fallback"/>.</summary>
     static string StoryScene(string fallback)
     {
         string mode = Progress.GetString(Keys.ModeName);
-        var content = World.Require().Content;
-        if (mode.Length == 0 || mode == SceneNames.Prank || mode == SceneNames.Controller || !content.HasScene(mode))
-        {
-            if (mode.Length > 0) Log.Warn($"The stored mode \"{mode}\" is no story scene; going to \"{fallback}\" instead.");
-            return fallback;
-        }
-        return mode;
+        if (mode == SceneNames.Prank || mode == SceneNames.Controller) mode = "";
+        return MenuLoads.StoredScene(mode, fallback);
+    }
+
+    /// <summary>Behind the kit's loading screen when the kit runs, else behind this room's own card.</summary>
+    void Held(string scene)
+    {
+        var kit = Ads.KyLoading.Instance;
+        if (kit != null) kit.BeforeGameplayLoadScene(scene, 0);
+        else LoadScene(scene);
     }
 
     void LoadScene(string scene) => SceneFlow.For(World.Require()).LoadScene(scene, new LoadingPanel(Loading));

@@ -18,7 +18,7 @@ public sealed class CursorLock : Component
     /// <summary>Whether the cursor should be free this frame.</summary>
     public bool WantsFree()
     {
-        if (Time.TimeScale == 0 || UIManager.Instance?.isFocus == true) return true;
+        if (Time.TimeScale == 0 || UIManager.Instance?.isFocus == true || ModalPanel.AnyOpen) return true;
         if (InputSystem.GetButton(InputNames.FreeCursor)) return true;
         for (int i = 0; i < FreeWhileShowing.Count; i++)
             if (FreeWhileShowing[i] != null && FreeWhileShowing[i].ActiveInHierarchy) return true;

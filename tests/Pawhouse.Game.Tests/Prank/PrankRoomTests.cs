@@ -349,7 +349,7 @@ public sealed class PrankRoomTests : IDisposable
     [InlineData(false, "House")]
     public void GoToGameplay_GoesToTheModeSelection_OrStraightToTheStoredModeWithoutOne(bool haveModeSelection, string expected)
     {
-        if (haveModeSelection) s.World.Content.AddSceneText("ModeSelection", "objects:\n  - name: Modes\n");
+        if (!haveModeSelection) s.World.Content.RemoveScene("ModeSelection");
         var m = Load();
         Progress.SetString("ModeName", "House");
         m.GoToGameplay();
