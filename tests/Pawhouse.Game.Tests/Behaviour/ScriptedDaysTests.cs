@@ -16,6 +16,7 @@ public class ScriptedDaysTests : IDisposable
     {
         var data = dir.File(run);
         Directory.CreateDirectory(data);
+        NoAdFill.WriteTo(data);
         var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);
         var args = new List<string> { "--headless", "--scene", "House", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };

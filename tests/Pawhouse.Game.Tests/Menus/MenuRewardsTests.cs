@@ -90,6 +90,18 @@ public class MenuRewardsTests : IDisposable
     }
 
     [Fact]
+    public void SettingsPanel_StaysOneCopy_HoweverOftenTheMenusAreVisited()
+    {
+        for (int visit = 0; visit < 3; visit++)
+        {
+            Load<Pawhouse.Game.Menus.Settings>("MainMenu");
+            Load<Pawhouse.Game.Menus.Settings>("StorySelection");
+        }
+        Assert.Single(s.World.FindAll<Pawhouse.Game.Menus.Settings>(includeInactive: true));
+        Assert.NotNull(Pawhouse.Game.Menus.Settings.Instance);
+    }
+
+    [Fact]
     public void ClothesShop_BuysWithCash_OwnsAndEquips_AndRefusesWhatCashCannotPay()
     {
         var shop = Load<CharacterCustom>("Customization");
