@@ -58,7 +58,7 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
     /// <summary>An interactable object is present.</summary>
     public bool HasInteractable => interactables > 0;
 
-    /// <summary>Haptic requests made (the desktop has no vibration motor, so they are only counted).</summary>
+    /// <summary>Haptic requests made (animation events of the bigger pranks).</summary>
     public int HapticsPlayed { get; private set; }
 
     public string TutorialKey => GameObject.Name + PrankKeys.TutorialIsDoneSuffix;
@@ -182,7 +182,12 @@ public sealed class PrankManager : SceneSingleton<PrankManager>
     }
 
     [Bindable]
-    public void PlayHaptics(int Loops) => HapticsPlayed++;
+    public void PlayHaptics(int Loops)
+    {
+        HapticsPlayed++;
+        // On the desktop the kit's vibration is a gamepad's rumble, silent without a pad.
+        Ads.KyHaptics.Play(Ads.VibrationTypes.Strong, Loops, false);
+    }
 
     /// <summary>Puts the tap hand where <paramref name="Location"/> appears on screen.</summary>
     public void SetTutorial(Vector3 Location)
