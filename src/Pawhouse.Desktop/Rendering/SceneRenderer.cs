@@ -643,8 +643,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool patterned = r.Pattern != SurfacePattern.None;
             float density = patterned ? 1f / (r.PatternScale > 1e-3f ? r.PatternScale : 1f) : 0f;
             float flags = r.CastShadows ? InstanceBuffer.CastsShadowsFlag : 0f;
+            // Outline shells ignore the burn: only the surface itself chars.
+            float burn = e.Batch.Kind != RenderView.Kind.Outline && r.Material != null ? r.Material.Burn : 0f;
             instances.Write(e.Batch.Start + e.Batch.Cursor++, m, ColorSpace.Linear(r.Color),
-                ColorSpace.LinearRgb(patterned ? r.PatternColor : r.Color), density, ColorSpace.LinearRgb(r.Emission), flags, r.TextureTiling, false);
+                ColorSpace.LinearRgb(patterned ? r.PatternColor : r.Color), density, ColorSpace.LinearRgb(r.Emission), flags, r.TextureTiling, false, burn);
         }
     }
 
