@@ -52,6 +52,9 @@ public static class Program
             VSync = saved.VSync,
             Fullscreen = saved.Fullscreen,
             PauseOnFocusLoss = saved.PauseOnFocusLoss,
+            GraphicsLevel = saved.GraphicsLevel,
+            Msaa = saved.Msaa,
+            RenderScale = saved.RenderScale,
             // With vsync the display paces the frames; without it, a cap keeps the fans quiet.
             TargetFps = saved.VSync ? 0 : WindowHost.UncappedFpsLimit,
         });
@@ -59,6 +62,14 @@ public static class Program
         {
             host.RequestFullscreen(w.Fullscreen);
             host.RequestVSync(w.VSync);
+        };
+        // The settings menu's graphics buttons (and its first-run pick) reach the renderer and are kept for the next start.
+        world.State<Game.Menus.GraphicsHost>().Apply = level =>
+        {
+            Engine.Rendering.GraphicsLevels.Current = Engine.Rendering.GraphicsLevels.Clamp(level);
+            if (saved.GraphicsLevel == level) return;
+            saved.GraphicsLevel = level;
+            engineSettings.File.Save();
         };
         host.FullscreenToggled = on =>
         {
@@ -74,11 +85,15 @@ public static class Program
         host.BeforeFrame = () =>
         {
             console.Update();
+            // Developer keys (the prank victim's shock on E) come on once the developer opens the console.
+            if (console.IsOpen) Game.Prank.Teacher.DeveloperKeys = true;
             Input.RaylibInput.Poll(readDevices: !console.IsOpen);
             var ui = world.GetSystem<Engine.UI.UiSystem>();
             if (ui != null) pointer.Poll(ui);
             Engine.Input.InputSystem.PointerPosition = Input.RaylibInput.PointerPosition;
-            if (Input.RaylibInput.PointerPressedThisFrame && !(ui?.IsPointerOverUi ?? false))
+            // Judged where the press happened: a pointer that jumps and clicks in one frame (a touch,
+            // a fast mouse) must not count as over the HUD element it left.
+            if (Input.RaylibInput.PointerPressedThisFrame && ui?.Raycast(Input.RaylibInput.PointerPosition) == null)
                 Engine.Input.InputSystem.Tap(Engine.Input.InputNames.Click);
         };
         var uiOverlay = new LazyOverlay(() => new UI.UiRenderer(world.Content.Root));

@@ -13,7 +13,7 @@ public class CharacterModel : Component
 {
     public CharacterKind Kind = CharacterKind.Human;
 
-    /// <summary>A ready look of <see cref="HumanLook.Preset"/> for humans ("Granny", "Butcher", ...); anything else takes the plain look of the kind.</summary>
+    /// <summary>A ready look of <see cref="HumanLook.Preset"/> for humans ("Granny", "Butcher", "Teacher", ...); anything else takes the plain look of the kind.</summary>
     public string Preset = "";
 
     /// <summary>Height of a human or size of a pet, relative to the usual.</summary>

@@ -53,7 +53,7 @@ public sealed class HumanLook
 
     /// <summary>
     /// The builder's ready looks by name ("Granny", "Grandpa", "Mum", "Kid", "Butcher", "ButcherWife",
-    /// "Mechanic", "Owner"); anything else is the plain look.
+    /// "Mechanic", "Owner", "Teacher"); anything else is the plain look.
     /// </summary>
     public static HumanLook Preset(string name) => name switch
     {
@@ -65,6 +65,7 @@ public sealed class HumanLook
         "ButcherWife" => ButcherWife(),
         "Mechanic" => Mechanic(),
         "Owner" => Owner(),
+        "Teacher" => Teacher(),
         _ => new HumanLook(),
     };
 
@@ -175,5 +176,15 @@ public sealed class HumanLook
         ShortHair = true,
         Glasses = true,
         Tie = new Color(0.72f, 0.14f, 0.16f, 1),
+    };
+
+    public static HumanLook Teacher() => new()
+    {
+        Hair = new Color(0.36f, 0.22f, 0.14f, 1),
+        Shirt = new Color(0.86f, 0.42f, 0.38f, 1),
+        Trousers = new Color(0.24f, 0.30f, 0.48f, 1),
+        Shoes = new Color(0.18f, 0.12f, 0.10f, 1),
+        Height = 1.0f,
+        Bun = true,
     };
 }
