@@ -1,12 +1,36 @@
 using System.Numerics;
+using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Navigation;
+using Pawhouse.Engine.Scenes;
 
 namespace Pawhouse.Bench;
 
-/// <summary>A 30 m x 20 m one-storey house: six rooms with doorways, furniture, a raised step in the lounge.</summary>
+/// <summary>
+/// The houses the navigation benchmarks plan across: a 30 m x 20 m bench house of six rooms (walls,
+/// doorways, furniture, a raised step) built in code, and the game's own House scene.
+/// </summary>
 internal static class NavHouse
 {
     public const float Width = 30, Depth = 20;
+
+    public const string BenchHouse = "bench house", GameHouse = "House";
+
+    /// <summary>The geometry and bake settings of one of the houses.</summary>
+    public static (NavGeometry Geometry, NavBakeSettings Settings) Load(string which)
+        => which == GameHouse ? LoadScene(GameHouse) : (Build(), new NavBakeSettings());
+
+    /// <summary>A scene's geometry as its NavSurface collects it, with the surface's settings.</summary>
+    public static (NavGeometry Geometry, NavBakeSettings Settings) LoadScene(string scene)
+    {
+        var content = new ContentLibrary(ContentLibrary.FindDefaultRoot());
+        Pawhouse.Game.GameSetup.Register(content);
+        using var world = new World(content);
+        world.Scenes.LoadScene(scene);
+        var surface = world.FindFirst<NavSurface>() ?? throw new InvalidOperationException($"Scene \"{scene}\" has no NavSurface.");
+        var builder = new NavGeometryBuilder();
+        builder.AddSources(world);
+        return (builder.Build(), surface.BakeSettings());
+    }
 
     public static NavGeometry Build()
     {
@@ -54,24 +78,60 @@ internal static class NavHouse
         b.AddBox(new Vector3((door + 0.6f + x1) / 2, h / 2, z), new Vector3(x1 - door - 0.6f, h, t));
     }
 
-    /// <summary>Start and goal pairs on the surface, from a fixed seed.</summary>
-    public static (Vector3 From, Vector3 To)[] RandomPairs(NavMesh mesh, int count, int seed)
+    /// <summary>Where the walkers of a house stand: the bench house's rooms, the game house's house and garden.</summary>
+    static (Vector3 Min, Vector3 Max) Floor(string which)
+        => which == GameHouse ? (new Vector3(-16, 0, -12), new Vector3(16, 0, 19)) : (Vector3.Zero, new Vector3(Width, 0, Depth));
+
+    /// <summary>Start and goal pairs on the floor, both on the part of the surface the first start stands on, from a fixed seed.</summary>
+    public static (Vector3 From, Vector3 To)[] RandomPairs(NavMesh mesh, string which, int count, int seed)
     {
         var rng = new Random(seed);
+        var (min, max) = Floor(which);
+        var home = Pick(mesh, rng, min, max, 0.5f);
+        var pairs = new (Vector3, Vector3)[count];
+        for (int i = 0; i < count; i++) pairs[i] = (PickConnected(mesh, rng, min, max, home), PickConnected(mesh, rng, min, max, home));
+        return pairs;
+    }
+
+    /// <summary>
+    /// Pairs whose goal cannot be reached: a start on the floor and a goal on a part of the surface
+    /// cut off from it (a table top, a counter, a wardrobe's top).
+    /// </summary>
+    public static (Vector3 From, Vector3 To)[] NoPathPairs(NavMesh mesh, string which, int count, int seed)
+    {
+        var rng = new Random(seed);
+        var (min, max) = Floor(which);
+        var home = Pick(mesh, rng, min, max, 0.5f);
         var pairs = new (Vector3, Vector3)[count];
         for (int i = 0; i < count; i++)
         {
-            pairs[i] = (Pick(mesh, rng), Pick(mesh, rng));
+            var a = PickConnected(mesh, rng, min, max, home);
+            Vector3 b;
+            while (true)
+            {
+                var p = new Vector3(min.X + rng.NextSingle() * (max.X - min.X), 0.4f + rng.NextSingle() * 1.8f, min.Z + rng.NextSingle() * (max.Z - min.Z));
+                if (mesh.SamplePosition(p, 0.3f, out var hit) && hit.Position.Y > 0.3f && !mesh.AreConnected(a, hit.Position)) { b = hit.Position; break; }
+            }
+            pairs[i] = (a, b);
         }
         return pairs;
     }
 
-    static Vector3 Pick(NavMesh mesh, Random rng)
+    static Vector3 PickConnected(NavMesh mesh, Random rng, Vector3 min, Vector3 max, Vector3 home)
     {
         while (true)
         {
-            var p = new Vector3(rng.NextSingle() * Width, 0, rng.NextSingle() * Depth);
-            if (mesh.SamplePosition(p, 0.5f, out var hit)) return hit.Position;
+            var p = Pick(mesh, rng, min, max, 0.5f);
+            if (mesh.AreConnected(home, p)) return p;
+        }
+    }
+
+    static Vector3 Pick(NavMesh mesh, Random rng, Vector3 min, Vector3 max, float radius)
+    {
+        while (true)
+        {
+            var p = new Vector3(min.X + rng.NextSingle() * (max.X - min.X), 0, min.Z + rng.NextSingle() * (max.Z - min.Z));
+            if (mesh.SamplePosition(p, radius, out var hit) && MathF.Abs(hit.Position.Y) < 0.3f) return hit.Position;
         }
     }
 }

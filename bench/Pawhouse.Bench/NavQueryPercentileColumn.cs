@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
@@ -7,12 +8,12 @@ using Pawhouse.Engine.Navigation;
 namespace Pawhouse.Bench;
 
 /// <summary>
-/// Per-query latency percentiles of the house's path queries, timed one by one in the host process
+/// Per-query latency percentiles of a house's path queries, timed one by one in the host process
 /// (the benchmark rows only see the mean of a batch).
 /// </summary>
 public sealed class NavQueryPercentileColumn : IColumn
 {
-    static double[]? sorted;
+    static readonly Dictionary<string, double[]> sorted = new();
     readonly double quantile;
 
     public NavQueryPercentileColumn(double quantile) => this.quantile = quantile;
@@ -24,7 +25,7 @@ public sealed class NavQueryPercentileColumn : IColumn
     public int PriorityInCategory => (int)(quantile * 100);
     public bool IsNumeric => true;
     public UnitType UnitType => UnitType.Dimensionless;
-    public string Legend => $"Per-query {ColumnName.ToLowerInvariant()} over {NavBenchmarks.Queries} queries, in microseconds";
+    public string Legend => $"Per-query {ColumnName.ToLowerInvariant()} of the row's queries, in microseconds";
 
     public bool IsAvailable(Summary summary) => true;
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
@@ -33,26 +34,39 @@ public sealed class NavQueryPercentileColumn : IColumn
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
-        if (benchmarkCase.Descriptor.WorkloadMethod.Name != nameof(NavBenchmarks.PathQueries)) return "-";
-        var times = sorted ??= Measure();
+        var method = benchmarkCase.Descriptor.WorkloadMethod.Name;
+        bool noPath = method == nameof(NavBenchmarks.NoPath);
+        if (!noPath && method != nameof(NavBenchmarks.PathQueries)) return "-";
+        var house = (string)benchmarkCase.Parameters[nameof(NavBenchmarks.House)];
+        var key = house + "/" + method;
+        if (!sorted.TryGetValue(key, out var times)) sorted[key] = times = Measure(house, noPath);
         int index = Math.Clamp((int)Math.Ceiling(quantile * times.Length) - 1, 0, times.Length - 1);
         return $"{times[index]:0.0} us";
     }
 
-    /// <summary>Microseconds per query, sorted; the first pass warms the search buffers and the JIT.</summary>
-    public static double[] Measure()
+    /// <summary>
+    /// Microseconds per query, sorted. Passes run for a second first, and a pause lets the JIT put its
+    /// optimised code in, so the timed pass measures the steady state the game plays in.
+    /// </summary>
+    public static double[] Measure(string house, bool noPath)
     {
-        var mesh = NavMesh.Bake(NavHouse.Build());
-        var pairs = NavHouse.RandomPairs(mesh, NavBenchmarks.Queries, NavBenchmarks.Seed);
+        var (geometry, settings) = NavHouse.Load(house);
+        var mesh = NavMesh.Bake(geometry, settings);
+        var pairs = noPath
+            ? NavHouse.NoPathPairs(mesh, house, NavBenchmarks.NoPathQueries, NavBenchmarks.Seed)
+            : NavHouse.RandomPairs(mesh, house, NavBenchmarks.Queries, NavBenchmarks.Seed);
         var path = new NavPath();
         var times = new double[pairs.Length];
-        for (int pass = 0; pass < 3; pass++)
-            for (int i = 0; i < pairs.Length; i++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                mesh.CalculatePath(pairs[i].From, pairs[i].To, path);
-                times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            }
+        var warm = Stopwatch.StartNew();
+        for (int pass = 0; pass < 3 || warm.ElapsedMilliseconds < 1000; pass++)
+            for (int i = 0; i < pairs.Length; i++) mesh.CalculatePath(pairs[i].From, pairs[i].To, path);
+        Thread.Sleep(300);
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            mesh.CalculatePath(pairs[i].From, pairs[i].To, path);
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
         Array.Sort(times);
         return times;
     }

@@ -33,9 +33,10 @@ public static class GameSetup
             // template is placed there instead and this line goes.
             Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
-        FillGameReport = (_, game) =>
+        FillGameReport = (world, game) =>
         {
             game["day"] = DayReport();
+            game["humans"] = Humans.HumanReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Scenes;
 using Pawhouse.Engine.Timing;
@@ -81,46 +82,81 @@ public sealed partial class World : IDisposable
         return null;
     }
 
+    /// <summary>Told how long each part of every frame took; null (the default) measures nothing.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
+    long Mark() => Profiler != null ? Stopwatch.GetTimestamp() : 0;
+
+    void Measured(FramePart part, long since)
+    {
+        var profiler = Profiler;
+        if (profiler != null) profiler.Measured(part, null, Stopwatch.GetTimestamp() - since);
+    }
+
     /// <summary>Runs one frame up to the commit point; the host then draws and calls <see cref="EndFrame"/>.</summary>
     public void Tick(float rawDelta)
     {
         Clock.BeginFrame(rawDelta);
+        long t = Mark();
         Scenes.Poll();
         RunDelayedDestroys();
         Commit();
+        Measured(FramePart.SceneLoads, t);
+        t = Mark();
         RunStarts();
+        Measured(FramePart.Starts, t);
 
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
             try
             {
+                t = Mark();
                 Walk(lists[FixedList]);
+                Measured(FramePart.FixedUpdate, t);
                 var stepping = systemsInOrder;
                 for (int i = 0; i < stepping.Length; i++) Guard(stepping[i], Clock.FixedDeltaTime);
+                t = Mark();
                 Routines.ResumeFixed();
+                Measured(FramePart.Routines, t);
             }
             finally { Clock.InFixedStep = false; }
+            t = Mark();
             Commit();
+            Measured(FramePart.Commit, t);
         }
 
         var phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 0);
+        t = Mark();
         RunStarts();
+        Measured(FramePart.Starts, t);
+        t = Mark();
         Walk(lists[UpdateList]);
+        Measured(FramePart.Update, t);
+        t = Mark();
         Routines.ResumeFrame();
+        Measured(FramePart.Routines, t);
         phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 1);
+        t = Mark();
         Walk(lists[LateList]);
+        Measured(FramePart.LateUpdate, t);
         phase = systemsInOrder;
         for (int i = 0; i < phase.Length; i++) GuardPhase(phase[i], 2);
+        t = Mark();
         Commit();
+        Measured(FramePart.Commit, t);
     }
 
     public void EndFrame()
     {
+        long t = Mark();
         Routines.ResumeEndOfFrame();
+        Measured(FramePart.Routines, t);
+        t = Mark();
         Commit();
+        Measured(FramePart.Commit, t);
     }
 
     /// <summary>Tick and EndFrame in one, for hosts that draw nothing.</summary>
@@ -420,12 +456,15 @@ public sealed partial class World : IDisposable
 
     void Guard(IWorldSystem s, float dt)
     {
+        long t = Mark();
         try { s.PhysicsStep(dt); }
         catch (Exception e) { ReportException(e, "physics step of " + s.GetType().Name); }
+        Profiler?.Measured(FramePart.System, s, Stopwatch.GetTimestamp() - t);
     }
 
     void GuardPhase(IWorldSystem s, int phase)
     {
+        long t = Mark();
         try
         {
             if (phase == 0) s.PreUpdate();
@@ -433,6 +472,7 @@ public sealed partial class World : IDisposable
             else s.PostLateUpdate();
         }
         catch (Exception e) { ReportException(e, s.GetType().Name); }
+        Profiler?.Measured(FramePart.System, s, Stopwatch.GetTimestamp() - t);
     }
 
     public void ReportException(Exception e, string where)

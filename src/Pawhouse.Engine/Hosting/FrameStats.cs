@@ -11,12 +11,14 @@ public sealed class FrameStats
 
     double[] simMs;
     long[] allocBytes;
+    int[] gen2;
     int count;
 
     public FrameStats(int capacity = 4096)
     {
         simMs = new double[Math.Max(16, capacity)];
         allocBytes = new long[simMs.Length];
+        gen2 = new int[simMs.Length];
     }
 
     public int Count => count;
@@ -28,11 +30,19 @@ public sealed class FrameStats
             // Only outside measured code: growth happens between frames.
             Array.Resize(ref simMs, simMs.Length * 2);
             Array.Resize(ref allocBytes, allocBytes.Length * 2);
+            Array.Resize(ref gen2, gen2.Length * 2);
         }
         simMs[count] = simulationMs;
         allocBytes[count] = allocated;
+        gen2[count] = GC.CollectionCount(2);
         count++;
     }
+
+    /// <summary>Simulation time of one recorded frame (0 for a frame not recorded yet).</summary>
+    public double FrameMs(int frame) => frame >= 0 && frame < count ? simMs[frame] : 0;
+
+    /// <summary>Gen2 collections the process had made by the end of a recorded frame.</summary>
+    public int Gen2After(int frame) => frame >= 0 && frame < count ? gen2[frame] : GC.CollectionCount(2);
 
     public double Percentile(double p)
     {

@@ -94,7 +94,11 @@ public static class GameApp
             world.Scenes.SceneLoadFailed += (_, _) => { sceneFailure = 3; loop.RequestClose(); };
             try
             {
+                loop.Loads.Gen2AtStart = GC.CollectionCount(2);
+                long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 world.Scenes.LoadScene(sceneName);
+                loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+                loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
             }
             catch (SceneLoadException e)
             {

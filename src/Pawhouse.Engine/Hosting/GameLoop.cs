@@ -19,6 +19,7 @@ public sealed class GameLoop : IFrameDriver
     double frameMs;
     long frameAlloc;
     int frames;
+    bool inFrame;
     bool closeRequested;
 
     public GameLoop(World world, ScriptRunner? script, int? frameLimit, bool feedsInput)
@@ -29,12 +30,17 @@ public sealed class GameLoop : IFrameDriver
         this.feedsInput = feedsInput;
         Commands = new ConsoleCommands(world);
         Stats = new FrameStats(frameLimit.HasValue ? frameLimit.Value + 8 : 4096);
-        world.Scenes.SceneLoaded += (_, _) => Stats.LastLoadFrame = frames;
+        world.Scenes.SceneLoaded += (scene, _) =>
+        {
+            Stats.LastLoadFrame = frames;
+            Loads.Record(scene.Name, inFrame ? frames : -1);
+        };
     }
 
     public World World { get; }
     public ConsoleCommands Commands { get; }
     public FrameStats Stats { get; }
+    public LoadTimeline Loads { get; } = new();
     public int Frames => frames;
     public int ScriptErrors => script?.Errors ?? 0;
 
@@ -56,6 +62,7 @@ public sealed class GameLoop : IFrameDriver
     {
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
         watch.Restart();
+        inFrame = true;
         if (feedsInput) InputSystem.BeginFrame();
         script?.Run(World.Clock.RealTime, Commands);
         World.Tick(deltaSeconds);
@@ -82,11 +89,13 @@ public sealed class GameLoop : IFrameDriver
         watch.Restart();
         World.EndFrame();
         watch.Stop();
+        inFrame = false;
         frames++;
         Stats.Record(frameMs + watch.Elapsed.TotalMilliseconds, frameAlloc + GC.GetAllocatedBytesForCurrentThread() - alloc0);
     }
 
-    float pausedTimeScale = -1;
+    /// <summary>The hold that stops game time while the window is in the background.</summary>
+    readonly object focusHold = new();
 
     public void FocusChanged(bool focused)
     {
@@ -95,12 +104,8 @@ public sealed class GameLoop : IFrameDriver
         {
             // Losing focus is the desktop's "going to the background": write what we have.
             try { Progress.Save(); } catch (Exception e) { Log.Exception(e, "saving on focus loss"); }
-            if (PauseOnFocusLoss) { pausedTimeScale = World.Clock.TimeScale; World.Clock.TimeScale = 0; }
+            if (PauseOnFocusLoss) World.Clock.Hold(focusHold);
         }
-        else if (pausedTimeScale >= 0)
-        {
-            World.Clock.TimeScale = pausedTimeScale;
-            pausedTimeScale = -1;
-        }
+        else World.Clock.Release(focusHold);
     }
 }

@@ -57,6 +57,7 @@ public static class RunReport
                 ["max"] = max,
                 ["frames_measured"] = steady,
             },
+            ["loading"] = loop.Loads.ToJson(loop.Stats),
             ["gc"] = new JsonObject
             {
                 ["gen0"] = GC.CollectionCount(0),

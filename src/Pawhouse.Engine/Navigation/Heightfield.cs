@@ -1,12 +1,14 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Pawhouse.Engine.Navigation;
 
 /// <summary>
 /// Columns of solid spans on a grid, filled by rasterising triangles. Each span remembers whether
-/// its top is a walkable face. Only the baker uses it.
+/// its top is a walkable face. Only the baker uses it; its arrays come from the shared pool and go
+/// back when it is disposed.
 /// </summary>
-internal sealed class Heightfield
+internal sealed class Heightfield : IDisposable
 {
     public readonly int Width, Depth;
     public readonly float CellSize, CellHeight;
@@ -14,10 +16,8 @@ internal sealed class Heightfield
     public readonly int MaxCell;
     public readonly int[] Heads;
 
-    public int[] Min = new int[1024];
-    public int[] Max = new int[1024];
-    public int[] Next = new int[1024];
-    public bool[] Walkable = new bool[1024];
+    public int[] Min, Max, Next;
+    public bool[] Walkable;
     int count;
     int free = -1;
 
@@ -29,13 +29,32 @@ internal sealed class Heightfield
         CellSize = cellSize;
         CellHeight = cellHeight;
         MaxCell = (int)MathF.Ceiling(height / cellHeight) + 1;
-        Heads = new int[width * depth];
-        Array.Fill(Heads, -1);
+        int columns = width * depth;
+        Heads = ArrayPool<int>.Shared.Rent(columns);
+        Array.Fill(Heads, -1, 0, columns);
+        // About one span per column for a plain floor; walls and furniture add a few.
+        int spans = Math.Max(1024, columns + columns / 4);
+        Min = ArrayPool<int>.Shared.Rent(spans);
+        Max = ArrayPool<int>.Shared.Rent(spans);
+        Next = ArrayPool<int>.Shared.Rent(spans);
+        Walkable = ArrayPool<bool>.Shared.Rent(spans);
+    }
+
+    public void Dispose()
+    {
+        ArrayPool<int>.Shared.Return(Heads);
+        ArrayPool<int>.Shared.Return(Min);
+        ArrayPool<int>.Shared.Return(Max);
+        ArrayPool<int>.Shared.Return(Next);
+        ArrayPool<bool>.Shared.Return(Walkable);
+        ArrayPool<int>.Shared.Return(solidLo);
+        ArrayPool<int>.Shared.Return(solidHi);
+        ArrayPool<bool>.Shared.Return(solidWalkable);
     }
 
     // Per-column extents of the solid being rasterised (see RasterizeSolid).
-    int[] solidLo = new int[64], solidHi = new int[64];
-    bool[] solidWalkable = new bool[64];
+    int[] solidLo = ArrayPool<int>.Shared.Rent(64), solidHi = ArrayPool<int>.Shared.Rent(64);
+    bool[] solidWalkable = ArrayPool<bool>.Shared.Rent(64);
     int solidX0, solidZ0, solidW;
     bool collectingSolid;
 
@@ -56,19 +75,20 @@ internal sealed class Heightfield
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < vertices.Length; i++) { min = Vector3.Min(min, vertices[i]); max = Vector3.Max(max, vertices[i]); }
         float inv = 1f / CellSize;
-        int x0 = Math.Clamp((int)MathF.Floor((min.X - Origin.X) * inv), 0, Width - 1);
-        int x1 = Math.Clamp((int)MathF.Floor((max.X - Origin.X) * inv), 0, Width - 1);
-        int z0 = Math.Clamp((int)MathF.Floor((min.Z - Origin.Z) * inv), 0, Depth - 1);
-        int z1 = Math.Clamp((int)MathF.Floor((max.Z - Origin.Z) * inv), 0, Depth - 1);
+        if (!ColumnRange(min.X, max.X, Origin.X, inv, Width, out int x0, out int x1)) return;
+        if (!ColumnRange(min.Z, max.Z, Origin.Z, inv, Depth, out int z0, out int z1)) return;
         solidX0 = x0;
         solidZ0 = z0;
         solidW = x1 - x0 + 1;
         int cells = solidW * (z1 - z0 + 1);
         if (solidLo.Length < cells)
         {
-            solidLo = new int[cells];
-            solidHi = new int[cells];
-            solidWalkable = new bool[cells];
+            ArrayPool<int>.Shared.Return(solidLo);
+            ArrayPool<int>.Shared.Return(solidHi);
+            ArrayPool<bool>.Shared.Return(solidWalkable);
+            solidLo = ArrayPool<int>.Shared.Rent(cells);
+            solidHi = ArrayPool<int>.Shared.Rent(cells);
+            solidWalkable = ArrayPool<bool>.Shared.Rent(cells);
         }
         Array.Fill(solidLo, int.MaxValue, 0, cells);
         Array.Fill(solidHi, int.MinValue, 0, cells);
@@ -92,9 +112,10 @@ internal sealed class Heightfield
         var tmin = Vector3.Min(a, Vector3.Min(b, c));
         var tmax = Vector3.Max(a, Vector3.Max(b, c));
         float inv = 1f / CellSize;
-        int z0 = Math.Clamp((int)MathF.Floor((tmin.Z - Origin.Z) * inv), 0, Depth - 1);
-        int z1 = Math.Clamp((int)MathF.Floor((tmax.Z - Origin.Z) * inv), 0, Depth - 1);
+        if (!ColumnRange(tmin.Z, tmax.Z, Origin.Z, inv, Depth, out int z0, out int z1)) return;
+        if (!ColumnRange(tmin.X, tmax.X, Origin.X, inv, Width, out _, out _)) return;
 
+        bool level = a.Y == b.Y && a.Y == c.Y;
         // Clipping a triangle by four planes gives at most seven vertices.
         Span<Vector3> tri = stackalloc Vector3[3] { a, b, c };
         Span<Vector3> rowA = stackalloc Vector3[8];
@@ -110,16 +131,28 @@ internal sealed class Heightfield
             if (n < 3) continue;
             float minX = row[0].X, maxX = row[0].X;
             for (int i = 1; i < n; i++) { minX = MathF.Min(minX, row[i].X); maxX = MathF.Max(maxX, row[i].X); }
-            int x0 = Math.Clamp((int)MathF.Floor((minX - Origin.X) * inv), 0, Width - 1);
-            int x1 = Math.Clamp((int)MathF.Floor((maxX - Origin.X) * inv), 0, Width - 1);
+            if (!ColumnRange(minX, maxX, Origin.X, inv, Width, out int x0, out int x1)) continue;
+            // The row's piece of the triangle is convex and spans the row, so every cell strictly between
+            // its first and last covers part of it; a level face (a floor, a table top) has one height
+            // there, and only the end cells need clipping.
+            int firstTouched = (int)MathF.Floor((minX - Origin.X) * inv), lastTouched = (int)MathF.Floor((maxX - Origin.X) * inv);
             for (int x = x0; x <= x1; x++)
             {
-                float cx = Origin.X + x * CellSize;
-                int m = Clip(row[..n], cellA, 0, cx, true);
-                m = Clip(cellA[..m], cell, 0, cx + CellSize, false);
-                if (m < 3) continue;
-                float ymin = cell[0].Y, ymax = cell[0].Y;
-                for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
+                float ymin, ymax;
+                if (level && x > firstTouched && x < lastTouched)
+                {
+                    ymin = ymax = a.Y;
+                }
+                else
+                {
+                    float cx = Origin.X + x * CellSize;
+                    int m = Clip(row[..n], cellA, 0, cx, true);
+                    m = Clip(cellA[..m], cell, 0, cx + CellSize, false);
+                    if (m < 3) continue;
+                    ymin = cell[0].Y;
+                    ymax = cell[0].Y;
+                    for (int i = 1; i < m; i++) { ymin = MathF.Min(ymin, cell[i].Y); ymax = MathF.Max(ymax, cell[i].Y); }
+                }
                 ymin -= Origin.Y;
                 ymax -= Origin.Y;
                 // The slack keeps a face lying exactly on a cell boundary from rounding up a whole cell.
@@ -129,6 +162,17 @@ internal sealed class Heightfield
                 else AddSpan(x + z * Width, lo, hi, walkable, mergeThreshold);
             }
         }
+    }
+
+    /// <summary>The grid columns (or rows) a span of coordinates covers; false when it misses the grid.</summary>
+    static bool ColumnRange(float lo, float hi, float origin, float inv, int count, out int first, out int last)
+    {
+        first = (int)MathF.Floor((lo - origin) * inv);
+        last = (int)MathF.Floor((hi - origin) * inv);
+        if (last < 0 || first >= count) return false;
+        first = Math.Max(0, first);
+        last = Math.Min(count - 1, last);
+        return true;
     }
 
     void AddToSolid(int x, int z, int lo, int hi, bool walkable, int mergeThreshold)
@@ -206,13 +250,20 @@ internal sealed class Heightfield
         }
         if (count == Min.Length)
         {
-            int size = count * 2;
-            Array.Resize(ref Min, size);
-            Array.Resize(ref Max, size);
-            Array.Resize(ref Next, size);
-            Array.Resize(ref Walkable, size);
+            Grow(ref Min);
+            Grow(ref Max);
+            Grow(ref Next);
+            Grow(ref Walkable);
         }
         return count++;
+    }
+
+    void Grow<T>(ref T[] array)
+    {
+        var bigger = ArrayPool<T>.Shared.Rent(array.Length * 2);
+        Array.Copy(array, bigger, count);
+        ArrayPool<T>.Shared.Return(array);
+        array = bigger;
     }
 
     void Release(int s)

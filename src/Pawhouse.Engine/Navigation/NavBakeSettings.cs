@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Pawhouse.Engine.Navigation;
 
 /// <summary>What the walkable surface is baked for. Lengths in metres, angles in degrees.</summary>
@@ -20,6 +22,16 @@ public sealed class NavBakeSettings
 
     /// <summary>Vertical resolution of the heightfield.</summary>
     public float CellHeight = 0.05f;
+
+    /// <summary>
+    /// With a size above zero, only this world-space box is baked: the surface covers its footprint,
+    /// and only geometry reaching into it counts. Zero bakes all the geometry (a meadow to the horizon).
+    /// </summary>
+    public Vector3 VolumeCenter, VolumeSize;
+
+    internal bool HasVolume => VolumeSize.X > 0 && VolumeSize.Y > 0 && VolumeSize.Z > 0;
+
+    internal NavBakeSettings Copy() => (NavBakeSettings)MemberwiseClone();
 
     internal void Validate()
     {

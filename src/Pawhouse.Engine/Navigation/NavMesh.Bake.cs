@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Pawhouse.Engine.Navigation;
@@ -22,13 +23,26 @@ public sealed partial class NavMesh
         float cs = settings.CellSize, ch = settings.CellHeight;
         var min = geometry.BoundsMin;
         var max = geometry.BoundsMax;
+        var volumeMin = new Vector3(float.MinValue);
+        var volumeMax = new Vector3(float.MaxValue);
+        if (settings.HasVolume)
+        {
+            volumeMin = settings.VolumeCenter - settings.VolumeSize * 0.5f;
+            volumeMax = settings.VolumeCenter + settings.VolumeSize * 0.5f;
+            min = Vector3.Max(min, volumeMin);
+            max = Vector3.Min(max, volumeMax);
+            if (min.X >= max.X || min.Z >= max.Z || min.Y > max.Y) return Empty(settings);
+            // Heights come from whatever reaches into the box, which may stand above or below it.
+            min.Y = MathF.Max(geometry.BoundsMin.Y, volumeMin.Y - settings.AgentHeight);
+            max.Y = MathF.Min(geometry.BoundsMax.Y, volumeMax.Y + settings.AgentHeight);
+        }
         var origin = new Vector3(min.X - cs, min.Y - ch, min.Z - cs);
         long width = (long)MathF.Ceiling((max.X - origin.X) / cs) + 1;
         long depth = (long)MathF.Ceiling((max.Z - origin.Z) / cs) + 1;
         if (width * depth > MaxColumns)
             throw new ArgumentException($"Navigation bounds of {max.X - min.X:0.#} m x {max.Z - min.Z:0.#} m are too large for a cell size of {cs} m.");
 
-        var hf = new Heightfield((int)width, (int)depth, origin, cs, ch, max.Y - origin.Y + settings.AgentHeight);
+        using var hf = new Heightfield((int)width, (int)depth, origin, cs, ch, max.Y - origin.Y + settings.AgentHeight);
         float walkableCos = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
         var solids = geometry.SolidStarts;
         Span<Vector3> solid = stackalloc Vector3[NavGeometry.SolidTriangles * 3];
@@ -38,24 +52,38 @@ public sealed partial class NavMesh
         {
             if (nextSolid < solids.Count && solids[nextSolid] == i)
             {
+                var lo = new Vector3(float.MaxValue);
+                var hi = new Vector3(float.MinValue);
                 for (int t = 0; t < NavGeometry.SolidTriangles; t++)
                 {
                     geometry.GetTriangle(i + t, out solid[t * 3], out solid[t * 3 + 1], out solid[t * 3 + 2]);
-                    solidWalkable[t] = IsWalkable(solid[t * 3], solid[t * 3 + 1], solid[t * 3 + 2], walkableCos);
+                    for (int v = 0; v < 3; v++) { lo = Vector3.Min(lo, solid[t * 3 + v]); hi = Vector3.Max(hi, solid[t * 3 + v]); }
                 }
-                hf.RasterizeSolid(solid, solidWalkable, 1);
                 i += NavGeometry.SolidTriangles - 1;
                 nextSolid++;
+                if (!Overlaps(lo, hi, volumeMin, volumeMax)) continue;
+                for (int t = 0; t < NavGeometry.SolidTriangles; t++)
+                    solidWalkable[t] = IsWalkable(solid[t * 3], solid[t * 3 + 1], solid[t * 3 + 2], walkableCos);
+                hf.RasterizeSolid(solid, solidWalkable, 1);
                 continue;
             }
             geometry.GetTriangle(i, out var a, out var b, out var c);
+            if (!Overlaps(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), volumeMin, volumeMax)) continue;
             hf.RasterizeTriangle(a, b, c, IsWalkable(a, b, c, walkableCos), 1);
         }
 
         var mesh = new NavMesh(settings, hf.Width, hf.Depth, origin, cs, ch);
-        mesh.BuildNodes(hf, settings);
+        // Floors run on past the box; cut them at its edge, which then erodes like a wall.
+        var keep = (X0: 0, Z0: 0, X1: hf.Width - 1, Z1: hf.Depth - 1);
+        if (settings.HasVolume)
+            keep = ((int)MathF.Ceiling((volumeMin.X - origin.X) / cs - 1e-4f), (int)MathF.Ceiling((volumeMin.Z - origin.Z) / cs - 1e-4f),
+                (int)MathF.Floor((volumeMax.X - origin.X) / cs + 1e-4f) - 1, (int)MathF.Floor((volumeMax.Z - origin.Z) / cs + 1e-4f) - 1);
+        mesh.BuildNodes(hf, settings, keep);
         return mesh;
     }
+
+    static bool Overlaps(Vector3 lo, Vector3 hi, Vector3 boxMin, Vector3 boxMax)
+        => lo.X <= boxMax.X && hi.X >= boxMin.X && lo.Y <= boxMax.Y && hi.Y >= boxMin.Y && lo.Z <= boxMax.Z && hi.Z >= boxMin.Z;
 
     static bool IsWalkable(Vector3 a, Vector3 b, Vector3 c, float walkableCos)
     {
@@ -75,78 +103,112 @@ public sealed partial class NavMesh
         return mesh;
     }
 
-    void BuildNodes(Heightfield hf, NavBakeSettings settings)
+    /// <summary>
+    /// Turns the heightfield's span tops into linked floor cells, erodes them by the agent radius and
+    /// merges what is left into rectangles. Working arrays come from the shared pool, so a bake leaves
+    /// behind little more than the mesh itself.
+    /// </summary>
+    void BuildNodes(Heightfield hf, NavBakeSettings settings, (int X0, int Z0, int X1, int Z1) keep)
     {
         int heightCells = (int)MathF.Ceiling(settings.AgentHeight / cellHeight);
         int stepCells = (int)MathF.Floor(settings.MaxStep / cellHeight + 1e-4f);
         int columns = width * depth;
+        var pool = ArrayPool<int>.Shared;
 
-        var starts = new int[columns + 1];
-        var floors = new List<int>();
-        var ceilings = new List<int>();
-        for (int col = 0; col < columns; col++)
+        var starts = pool.Rent(columns + 1);
+        var floors = pool.Rent(Math.Max(16, columns));
+        var ceilings = pool.Rent(floors.Length);
+        int count = 0;
+        int[]? rawLinks = null, remap = null;
+        bool[]? eroded = null;
+        try
         {
-            starts[col] = floors.Count;
-            for (int s = hf.Heads[col]; s != -1; s = hf.Next[s])
+            for (int col = 0; col < columns; col++)
             {
-                if (!hf.Walkable[s]) continue;
-                int next = hf.Next[s];
-                int ceiling = next == -1 ? int.MaxValue : hf.Min[next];
-                if ((long)ceiling - hf.Max[s] < heightCells) continue;
-                floors.Add(hf.Max[s]);
-                ceilings.Add(ceiling);
-            }
-        }
-        starts[columns] = floors.Count;
-
-        int count = floors.Count;
-        var rawLinks = new int[count * 4];
-        for (int col = 0; col < columns; col++)
-        {
-            int x = col % width, z = col / width;
-            for (int n = starts[col]; n < starts[col + 1]; n++)
-                for (int d = 0; d < 4; d++)
-                    rawLinks[n * 4 + d] = FindLink(starts, floors, ceilings, n, x + Dx[d], z + Dz[d], heightCells, stepCells);
-        }
-
-        var eroded = new bool[count];
-        if (settings.AgentRadius > 0) Erode(starts, floors, rawLinks, eroded, settings.AgentRadius, heightCells);
-
-        // Keep the surviving cells, in column order, and point the links at their new indices.
-        var remap = new int[count];
-        int kept = 0;
-        for (int i = 0; i < count; i++) remap[i] = eroded[i] ? -1 : kept++;
-        columnStart = new int[columns + 1];
-        nodeX = new int[kept];
-        nodeZ = new int[kept];
-        nodeY = new float[kept];
-        links = new int[kept * 4];
-        int k = 0;
-        for (int col = 0; col < columns; col++)
-        {
-            columnStart[col] = k;
-            int x = col % width, z = col / width;
-            for (int n = starts[col]; n < starts[col + 1]; n++)
-            {
-                if (remap[n] < 0) continue;
-                nodeX[k] = x;
-                nodeZ[k] = z;
-                nodeY[k] = origin.Y + floors[n] * cellHeight;
-                for (int d = 0; d < 4; d++)
+                starts[col] = count;
+                int cx = col % width, cz = col / width;
+                if (cx < keep.X0 || cx > keep.X1 || cz < keep.Z0 || cz > keep.Z1) continue;
+                for (int s = hf.Heads[col]; s != -1; s = hf.Next[s])
                 {
-                    int l = rawLinks[n * 4 + d];
-                    links[k * 4 + d] = l < 0 ? -1 : remap[l];
+                    if (!hf.Walkable[s]) continue;
+                    int next = hf.Next[s];
+                    int ceiling = next == -1 ? int.MaxValue : hf.Min[next];
+                    if ((long)ceiling - hf.Max[s] < heightCells) continue;
+                    if (count == floors.Length) { Grow(ref floors, count); Grow(ref ceilings, count); }
+                    floors[count] = hf.Max[s];
+                    ceilings[count] = ceiling;
+                    count++;
                 }
-                k++;
             }
+            starts[columns] = count;
+
+            rawLinks = pool.Rent(Math.Max(1, count * 4));
+            for (int col = 0; col < columns; col++)
+            {
+                int x = col % width, z = col / width;
+                for (int n = starts[col]; n < starts[col + 1]; n++)
+                    for (int d = 0; d < 4; d++)
+                        rawLinks[n * 4 + d] = FindLink(starts, floors, ceilings, n, x + Dx[d], z + Dz[d], heightCells, stepCells);
+            }
+
+            eroded = ArrayPool<bool>.Shared.Rent(Math.Max(1, count));
+            Array.Clear(eroded, 0, count);
+            if (settings.AgentRadius > 0) Erode(starts, floors, rawLinks, eroded, settings.AgentRadius, heightCells);
+
+            // Keep the surviving cells, in column order, and point the links at their new indices.
+            remap = pool.Rent(Math.Max(1, count));
+            int kept = 0;
+            for (int i = 0; i < count; i++) remap[i] = eroded[i] ? -1 : kept++;
+            columnStart = new int[columns + 1];
+            nodeX = new int[kept];
+            nodeZ = new int[kept];
+            nodeY = new float[kept];
+            links = new int[kept * 4];
+            int k = 0;
+            for (int col = 0; col < columns; col++)
+            {
+                columnStart[col] = k;
+                int x = col % width, z = col / width;
+                for (int n = starts[col]; n < starts[col + 1]; n++)
+                {
+                    if (remap[n] < 0) continue;
+                    nodeX[k] = x;
+                    nodeZ[k] = z;
+                    nodeY[k] = origin.Y + floors[n] * cellHeight;
+                    for (int d = 0; d < 4; d++)
+                    {
+                        int l = rawLinks[n * 4 + d];
+                        links[k * 4 + d] = l < 0 ? -1 : remap[l];
+                    }
+                    k++;
+                }
+            }
+            columnStart[columns] = k;
         }
-        columnStart[columns] = k;
+        finally
+        {
+            pool.Return(starts);
+            pool.Return(floors);
+            pool.Return(ceilings);
+            if (rawLinks != null) pool.Return(rawLinks);
+            if (remap != null) pool.Return(remap);
+            if (eroded != null) ArrayPool<bool>.Shared.Return(eroded);
+        }
         BuildRegions();
+        BuildRects();
         AllocateSearch();
     }
 
+    static void Grow(ref int[] array, int used)
+    {
+        var bigger = ArrayPool<int>.Shared.Rent(array.Length * 2);
+        Array.Copy(array, bigger, used);
+        ArrayPool<int>.Shared.Return(array);
+        array = bigger;
+    }
+
     /// <summary>The floor cell in the neighbouring column that the agent can step to: within a step and with headroom over both.</summary>
-    int FindLink(int[] starts, List<int> floors, List<int> ceilings, int n, int x, int z, int heightCells, int stepCells)
+    int FindLink(int[] starts, int[] floors, int[] ceilings, int n, int x, int z, int heightCells, int stepCells)
     {
         if (x < 0 || z < 0 || x >= width || z >= depth) return -1;
         int col = x + z * width;
@@ -170,7 +232,7 @@ public sealed partial class NavMesh
     /// furniture, a drop, the end of the floor). Distances are measured square to edge, so the whole
     /// of every surviving cell is clear, not only its centre.
     /// </summary>
-    void Erode(int[] starts, List<int> floors, int[] rawLinks, bool[] eroded, float radius, int heightCells)
+    void Erode(int[] starts, int[] floors, int[] rawLinks, bool[] eroded, float radius, int heightCells)
     {
         int reach = (int)MathF.Ceiling(radius / cellSize) + 1;
         float limit = radius * radius - 1e-7f;
@@ -207,7 +269,7 @@ public sealed partial class NavMesh
         int count = nodeY.Length;
         region = new int[count];
         Array.Fill(region, -1);
-        var queue = new int[Math.Max(1, count)];
+        var queue = ArrayPool<int>.Shared.Rent(Math.Max(1, count));
         int regions = 0;
         for (int seed = 0; seed < count; seed++)
         {
@@ -228,6 +290,7 @@ public sealed partial class NavMesh
             }
             regions++;
         }
+        ArrayPool<int>.Shared.Return(queue);
         RegionCount = regions;
     }
 }

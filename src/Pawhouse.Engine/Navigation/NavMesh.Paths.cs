@@ -4,30 +4,23 @@ namespace Pawhouse.Engine.Navigation;
 
 public sealed partial class NavMesh
 {
-    const float Sqrt2 = 1.41421356f;
-
-    // Search state, reused by every query. Stamps avoid clearing the arrays per search.
-    int[] visitStamp = null!;
-    int[] closedStamp = null!;
-    float[] cost = null!;
-    int[] parent = null!;
+    // Search state, reused by every query. Stamps avoid clearing the nodes per search.
+    NavSearchNode[] search = Array.Empty<NavSearchNode>();
     NodeHeap heap = null!;
     int stamp;
-    readonly List<int> cellPath = new(256);
+    readonly List<int> rectPath = new(64);
+    // The portals along the rectangle path as the funnel sees them: left and right ends in the direction of travel.
+    Vector3[] funnelLeft = new Vector3[64], funnelRight = new Vector3[64];
 
     void AllocateSearch()
     {
-        int n = nodeY.Length;
-        visitStamp = new int[n];
-        closedStamp = new int[n];
-        cost = new float[n];
-        parent = new int[n];
-        heap = new NodeHeap(Math.Min(n * 2, 1 << 16));
+        search = new NavSearchNode[rects.Length];
+        heap = new NodeHeap(search);
     }
 
     /// <summary>
     /// Plans a path into <paramref name="path"/>. Complete when the goal is reachable; Partial (ending at
-    /// the reachable cell nearest the goal) when it is not or the search budget ran out; Invalid when
+    /// the reachable point nearest the goal) when it is not or the search budget ran out; Invalid when
     /// the start is not within <see cref="SnapDistance"/> of the surface. Returns false only for Invalid.
     /// </summary>
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
@@ -36,35 +29,30 @@ public sealed partial class NavMesh
         path.Status = NavPathStatus.Invalid;
         int start = FindNearest(from, SnapDistance, out var startPoint);
         if (start < 0) return false;
+        int startRect = rectOf[start];
 
         int goal = FindNearest(to, SnapDistance, out var goalPoint);
         bool complete = goal >= 0 && region[goal] == region[start];
         if (!complete)
         {
-            // Unreachable goals never start a search: the nearest reachable cell is found by a scan.
+            // Nothing to search for beyond this part of the surface: aim for its point nearest the goal.
             goal = NearestInRegion(region[start], to);
             goalPoint = ClampIntoCell(goal, to);
         }
+        int goalRect = rectOf[goal];
 
-        // In one room the goal is usually in plain sight; one trace then replaces the whole search.
-        if (goal != start && InSight(start, startPoint, goal, goalPoint))
-        {
-            path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
-            path.Corners.Add(startPoint);
-            path.Corners.Add(goalPoint);
-            return true;
-        }
-
-        if (goal != start && !Search(start, goal, out int reached))
+        if (goalRect != startRect && !Search(startRect, startPoint, goalRect, goalPoint, out int reached))
         {
             complete = false;
-            goal = reached;
-            goalPoint = CellCenter(goal);
+            goalRect = reached;
+            goal = NearestCellInRect(reached, to);
+            goalPoint = ClampIntoCell(goal, to);
         }
 
-        BuildCellPath(start, goal);
         path.Status = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
-        PullString(startPoint, goalPoint, path.Corners);
+        path.Corners.Add(startPoint);
+        if (goalRect != startRect) Funnel(startRect, goalRect, startPoint, goalPoint, path.Corners);
+        path.Corners.Add(goalPoint);
         return true;
     }
 
@@ -98,139 +86,244 @@ public sealed partial class NavMesh
         return true;
     }
 
+    /// <summary>The cell of the region nearest the point: the nearest rectangle first, then its cell under the point.</summary>
     int NearestInRegion(int wanted, Vector3 p)
     {
         int best = -1;
         float bestDistance = float.MaxValue;
-        for (int n = 0; n < nodeY.Length; n++)
+        for (int i = regionRectStart[wanted]; i < regionRectStart[wanted + 1]; i++)
         {
-            if (region[n] != wanted) continue;
-            float d = Vector3.DistanceSquared(ClampIntoCell(n, p), p);
-            if (d < bestDistance) { bestDistance = d; best = n; }
+            int r = regionRects[i];
+            float d = RectDistanceSquared(r, p);
+            if (d < bestDistance) { bestDistance = d; best = r; }
         }
-        return best;
+        return NearestCellInRect(best, p);
     }
 
-    /// <summary>A* over cells with eight moves (diagonals only where both side cells are open). False when the budget ran out.</summary>
-    bool Search(int start, int goal, out int closest)
+    /// <summary>
+    /// A* over the rectangles. A rectangle is entered where the path crosses its portal, and the cost is
+    /// the length walked from entry to entry, so the estimate stays close to the pulled path's length.
+    /// False when the budget (<see cref="MaxSearchNodes"/> cells) ran out; <paramref name="closest"/> is
+    /// then the rectangle nearest the goal that was reached.
+    /// </summary>
+    bool Search(int startRect, Vector3 startPoint, int goalRect, Vector3 goalPoint, out int closest)
     {
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(visitStamp);
-            Array.Clear(closedStamp);
+            for (int i = 0; i < search.Length; i++) search[i].OpenStamp = search[i].ClosedStamp = 0;
             stamp = 1;
         }
         heap.Clear();
-        visitStamp[start] = stamp;
-        cost[start] = 0;
-        parent[start] = -1;
-        float startH = Heuristic(start, goal);
-        heap.Push(start, startH);
-        closest = start;
-        float closestH = startH;
+        ref var first = ref search[startRect];
+        first.G = 0;
+        first.F = Distance(startPoint, goalPoint);
+        first.Entry = startPoint;
+        first.Parent = -1;
+        first.ParentPortal = -1;
+        first.OpenStamp = stamp;
+        heap.Push(startRect);
+        closest = startRect;
+        float closestDistance = float.MaxValue;
         int expanded = 0;
 
         while (heap.Count > 0)
         {
-            int n = heap.Pop();
-            if (closedStamp[n] == stamp) continue;
-            closedStamp[n] = stamp;
-            if (n == goal) { closest = goal; return true; }
-            float h = Heuristic(n, goal);
-            if (h < closestH) { closestH = h; closest = n; }
-            if (++expanded > MaxSearchNodes) return false;
+            int r = heap.Pop();
+            ref var node = ref search[r];
+            node.ClosedStamp = stamp;
+            if (r == goalRect) { closest = r; return true; }
+            float toGoal = RectDistanceSquared(r, goalPoint);
+            if (toGoal < closestDistance) { closestDistance = toGoal; closest = r; }
+            expanded += rects[r].Cells;
+            if (expanded > MaxSearchNodes) return false;
 
-            float g = cost[n];
-            for (int d = 0; d < 4; d++)
+            var entry = node.Entry;
+            float g = node.G;
+            int end = rects[r].FirstPortal + rects[r].PortalCount;
+            for (int p = rects[r].FirstPortal; p < end; p++)
             {
-                int m = links[n * 4 + d];
-                if (m >= 0) Relax(n, m, g + cellSize + MathF.Abs(nodeY[m] - nodeY[n]), goal);
-
-                // Diagonal between direction d and the next one, reached through both side cells.
-                int e = (d + 1) & 3;
-                int a = links[n * 4 + e];
-                if (m < 0 || a < 0) continue;
-                int viaM = links[m * 4 + e], viaA = links[a * 4 + d];
-                if (viaM < 0 || viaM != viaA) continue;
-                Relax(n, viaM, g + cellSize * Sqrt2 + MathF.Abs(nodeY[viaM] - nodeY[n]), goal);
+                int s = portals[p].To;
+                ref var next = ref search[s];
+                if (next.ClosedStamp == stamp) continue;
+                var crossing = Crossing(ref portals[p], entry, goalPoint);
+                float cost = g + Distance(entry, crossing);
+                bool open = next.OpenStamp == stamp;
+                if (open && next.G <= cost) continue;
+                next.G = cost;
+                next.F = cost + Distance(crossing, goalPoint);
+                next.Entry = crossing;
+                next.Parent = r;
+                next.ParentPortal = p;
+                if (open) heap.Update(s);
+                else
+                {
+                    next.OpenStamp = stamp;
+                    heap.Push(s);
+                }
             }
         }
         return false;
     }
 
-    void Relax(int from, int to, float g, int goal)
+    static float Distance(Vector3 a, Vector3 b)
     {
-        if (closedStamp[to] == stamp) return;
-        if (visitStamp[to] == stamp && cost[to] <= g) return;
-        visitStamp[to] = stamp;
-        cost[to] = g;
-        parent[to] = from;
-        heap.Push(to, g + Heuristic(to, goal));
-    }
-
-    float Heuristic(int n, int goal)
-    {
-        int dx = Math.Abs(nodeX[n] - nodeX[goal]), dz = Math.Abs(nodeZ[n] - nodeZ[goal]);
-        int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        // Weighted over the true octile cost: far fewer cells expanded across a house of rooms, and a
-        // cell path at most a fifth longer than the best, which the corner pulling mostly straightens.
-        return ((hi - lo) + lo * Sqrt2) * cellSize * 1.2f + MathF.Abs(nodeY[n] - nodeY[goal]);
-    }
-
-    void BuildCellPath(int start, int goal)
-    {
-        cellPath.Clear();
-        if (goal == start) { cellPath.Add(start); return; }
-        for (int n = goal; n != -1; n = parent[n]) cellPath.Add(n);
-        cellPath.Reverse();
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz) + MathF.Abs(a.Y - b.Y);
     }
 
     /// <summary>
-    /// Reduces the cell path to its corners: from each corner, the next is the farthest cell found still
-    /// in a straight line over open cells. Only segments that were traced are kept, so every segment lies
-    /// on cells that are clear of walls.
+    /// Where a walk from <paramref name="from"/> toward <paramref name="goal"/> crosses the portal: the
+    /// straight line's crossing when it passes through, else the end that makes the shorter detour.
     /// </summary>
-    void PullString(Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
+    static Vector3 Crossing(ref NavPortal portal, Vector3 from, Vector3 goal)
     {
-        corners.Add(startPoint);
-        int last = cellPath.Count - 1;
-        int anchor = 0;
-        var anchorPoint = startPoint;
-        while (anchor < last)
+        var a = portal.A;
+        var b = portal.B;
+        // Portals run along x or z, so the crossing is found on the axis across them.
+        bool alongZ = portal.Side == 0 || portal.Side == 2;
+        float line = alongZ ? a.X : a.Z;
+        float f = alongZ ? from.X : from.Z, g = alongZ ? goal.X : goal.Z;
+        float lo = alongZ ? a.Z : a.X, hi = alongZ ? b.Z : b.X;
+        float denominator = g - f;
+        if (MathF.Abs(denominator) > 1e-6f)
         {
-            int next = FarthestInSight(anchor, anchorPoint, last, goalPoint);
-            anchorPoint = next == last ? goalPoint : CellCenter(cellPath[next]);
-            anchor = next;
-            corners.Add(anchorPoint);
+            float t = (line - f) / denominator;
+            if (t >= 0 && t <= 1)
+            {
+                float across = alongZ ? from.Z + (goal.Z - from.Z) * t : from.X + (goal.X - from.X) * t;
+                if (across >= lo && across <= hi)
+                {
+                    float k = hi > lo ? (across - lo) / (hi - lo) : 0;
+                    float y = a.Y + (b.Y - a.Y) * k;
+                    return alongZ ? new Vector3(line, y, across) : new Vector3(across, y, line);
+                }
+            }
         }
-        if (corners.Count == 1) corners.Add(goalPoint);
+        return Distance(from, a) + Distance(a, goal) <= Distance(from, b) + Distance(b, goal) ? a : b;
     }
 
     /// <summary>
-    /// The goal first (open rooms), else gallop outward and bisect back: a few traces per corner instead
-    /// of one per cell. Sight along a cell path is nearly monotonic, and a miss only costs an extra corner.
+    /// Pulls the path taut through the portals between the start and goal rectangles (the funnel: the
+    /// walk turns only at portal ends it cannot see past) and adds the corners between the start and the goal.
     /// </summary>
-    int FarthestInSight(int anchor, Vector3 anchorPoint, int last, Vector3 goalPoint)
+    void Funnel(int startRect, int goalRect, Vector3 startPoint, Vector3 goalPoint, List<Vector3> corners)
     {
-        int from = cellPath[anchor];
-        if (InSight(from, anchorPoint, cellPath[last], goalPoint)) return last;
-        int seen = anchor + 1, blocked = last;
-        for (int step = 2; anchor + step < last; step *= 2)
+        rectPath.Clear();
+        for (int r = goalRect; r != startRect; r = search[r].Parent) rectPath.Add(search[r].ParentPortal);
+        int count = rectPath.Count + 2;
+        if (funnelLeft.Length < count)
         {
-            int i = anchor + step;
-            if (InSight(from, anchorPoint, cellPath[i], CellCenter(cellPath[i]))) seen = i;
-            else { blocked = i; break; }
+            funnelLeft = new Vector3[count * 2];
+            funnelRight = new Vector3[count * 2];
         }
-        while (blocked - seen > 1)
+        funnelLeft[0] = funnelRight[0] = startPoint;
+        for (int i = 0; i < rectPath.Count; i++)
         {
-            int mid = (seen + blocked) >> 1;
-            if (InSight(from, anchorPoint, cellPath[mid], CellCenter(cellPath[mid]))) seen = mid; else blocked = mid;
+            ref var portal = ref portals[rectPath[rectPath.Count - 1 - i]];
+            // A is the portal's lower end along its edge. Facing the way of travel (left of +x is +z,
+            // left of +z is -x), it is the left end when heading -x or +z.
+            bool aIsLeft = portal.Side == 0 || portal.Side == 1;
+            funnelLeft[i + 1] = aIsLeft ? portal.A : portal.B;
+            funnelRight[i + 1] = aIsLeft ? portal.B : portal.A;
         }
-        return seen;
+        funnelLeft[count - 1] = funnelRight[count - 1] = goalPoint;
+
+        var apex = startPoint;
+        var left = startPoint;
+        var right = startPoint;
+        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        for (int i = 1; i < count; i++)
+        {
+            var l = funnelLeft[i];
+            var r = funnelRight[i];
+
+            if (Area2(apex, right, r) <= 0f)
+            {
+                if (Same(apex, right) || Area2(apex, left, r) > 0f)
+                {
+                    right = r;
+                    rightIndex = i;
+                }
+                else
+                {
+                    // The right side crossed over the left: the left end is a corner.
+                    corners.Add(OffTheEdge(left));
+                    apex = left;
+                    apexIndex = leftIndex;
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+
+            if (Area2(apex, left, l) >= 0f)
+            {
+                if (Same(apex, left) || Area2(apex, right, l) < 0f)
+                {
+                    left = l;
+                    leftIndex = i;
+                }
+                else
+                {
+                    corners.Add(OffTheEdge(right));
+                    apex = right;
+                    apexIndex = rightIndex;
+                    right = left = apex;
+                    rightIndex = leftIndex = apexIndex;
+                    i = apexIndex;
+                    continue;
+                }
+            }
+        }
+        // The goal closes the funnel; the caller adds it.
+        if (corners.Count > 1 && Same(corners[^1], goalPoint)) corners.RemoveAt(corners.Count - 1);
     }
 
-    bool InSight(int fromNode, Vector3 from, int toNode, Vector3 to)
-        => !Trace(fromNode, from, to, out int last, out _, out _) && last == toNode;
+    /// <summary>
+    /// A corner sits on a cell corner at the surface's edge, and the next leg may run exactly along the
+    /// edge. Moved a hair away from the closed cells around it, every leg runs inside open cells, so a
+    /// walker that follows the surface cell by cell (<see cref="MoveAlongSurface"/>) never snags on it.
+    /// </summary>
+    Vector3 OffTheEdge(Vector3 corner)
+    {
+        float fx = (corner.X - origin.X) / cellSize, fz = (corner.Z - origin.Z) / cellSize;
+        int vx = (int)MathF.Round(fx), vz = (int)MathF.Round(fz);
+        if (MathF.Abs(fx - vx) > 1e-3f || MathF.Abs(fz - vz) > 1e-3f) return corner;
+        float reach = Settings.MaxStep + cellHeight;
+        int pushX = 0, pushZ = 0;
+        for (int q = 0; q < 4; q++)
+        {
+            int qx = q & 1, qz = q >> 1;
+            if (HasFloorNear(vx - 1 + qx, vz - 1 + qz, corner.Y, reach)) continue;
+            pushX -= qx == 1 ? 1 : -1;
+            pushZ -= qz == 1 ? 1 : -1;
+        }
+        float nudge = cellSize * CornerNudge;
+        return new Vector3(corner.X + Math.Sign(pushX) * nudge, corner.Y, corner.Z + Math.Sign(pushZ) * nudge);
+    }
+
+    /// <summary>How far corners are moved off the surface's edge, in cells.</summary>
+    const float CornerNudge = 0.02f;
+
+    bool HasFloorNear(int x, int z, float y, float reach)
+    {
+        if (x < 0 || z < 0 || x >= width || z >= depth) return false;
+        int col = x + z * width;
+        for (int n = columnStart[col]; n < columnStart[col + 1]; n++)
+            if (MathF.Abs(nodeY[n] - y) <= reach) return true;
+        return false;
+    }
+
+    /// <summary>Twice the signed area of the triangle (a, b, c) seen from above; positive when c is right of a→b.</summary>
+    static float Area2(Vector3 a, Vector3 b, Vector3 c)
+        => (c.X - a.X) * (b.Z - a.Z) - (b.X - a.X) * (c.Z - a.Z);
+
+    static bool Same(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz < 1e-10f;
+    }
 
     /// <summary>
     /// Steps cell by cell along the segment over links. True when a missing link stops it; <paramref name="t"/>

@@ -4,8 +4,9 @@ namespace Pawhouse.Engine.Navigation;
 
 /// <summary>
 /// A baked walkable surface: a grid of floor cells (several per column where floors stack), each
-/// linked to the cells beside it that the agent can step to. Queries reuse internal buffers, so
-/// one mesh serves one thread; steady queries allocate nothing.
+/// linked to the cells beside it that the agent can step to, merged into rectangles joined by
+/// portals for path searches. Samples, heights and surface walks use the cells. Queries reuse
+/// internal buffers, so one mesh serves one thread; steady queries allocate nothing.
 /// </summary>
 public sealed partial class NavMesh
 {
@@ -24,15 +25,7 @@ public sealed partial class NavMesh
 
     NavMesh(NavBakeSettings settings, int width, int depth, Vector3 origin, float cellSize, float cellHeight)
     {
-        Settings = new NavBakeSettings
-        {
-            AgentRadius = settings.AgentRadius,
-            AgentHeight = settings.AgentHeight,
-            MaxSlope = settings.MaxSlope,
-            MaxStep = settings.MaxStep,
-            CellSize = settings.CellSize,
-            CellHeight = settings.CellHeight,
-        };
+        Settings = settings.Copy();
         this.width = width;
         this.depth = depth;
         this.origin = origin;
@@ -162,11 +155,25 @@ public sealed partial class NavMesh
         nearest = p;
         if (nodeY.Length == 0 || !(maxDistance >= 0)) return -1;
         float lx = (p.X - origin.X) / cellSize, lz = (p.Z - origin.Z) / cellSize;
-        float reach = maxDistance / cellSize;
-        int x0 = Math.Max(0, (int)MathF.Floor(lx - reach)), x1 = Math.Min(width - 1, (int)MathF.Floor(lx + reach));
-        int z0 = Math.Max(0, (int)MathF.Floor(lz - reach)), z1 = Math.Min(depth - 1, (int)MathF.Floor(lz + reach));
         float best = maxDistance * maxDistance;
         int bestNode = -1;
+        // A point on the surface is nearest its own column's floor: start there and look only as far
+        // around as that floor is away, which for a walker's position is its own cell.
+        int own = ColumnAt(p.X, p.Z);
+        if (own >= 0)
+        {
+            for (int n = columnStart[own]; n < columnStart[own + 1]; n++)
+            {
+                float dy = nodeY[n] - p.Y;
+                float d = dy * dy;
+                if (d > best || (d == best && bestNode >= 0)) continue;
+                best = d;
+                bestNode = n;
+            }
+        }
+        float reach = MathF.Sqrt(best) / cellSize;
+        int x0 = Math.Max(0, (int)MathF.Floor(lx - reach)), x1 = Math.Min(width - 1, (int)MathF.Floor(lx + reach));
+        int z0 = Math.Max(0, (int)MathF.Floor(lz - reach)), z1 = Math.Min(depth - 1, (int)MathF.Floor(lz + reach));
         for (int z = z0; z <= z1; z++)
         {
             float dz = MathF.Max(0, MathF.Max(z - lz, lz - (z + 1))) * cellSize;

@@ -30,6 +30,19 @@ public sealed class NavMeshAgent : Component
     /// <summary>Seconds between re-plans toward an unchanged destination, so a body pushed off its path finds its way back.</summary>
     public float RepathInterval = 0.5f;
 
+    /// <summary>Steer round other agents and obstacles, and never overlap them (see <see cref="AgentAvoidance"/>).</summary>
+    public bool AvoidOthers;
+    /// <summary>Radius of the body others keep clear of (metres).</summary>
+    public float Radius = 0.3f;
+    /// <summary>0 is the most important: an agent gives way to those with a lower number.</summary>
+    public int AvoidancePriority = 50;
+
+    /// <summary>Order of joining the navigation system; spreads the agents' re-plans over the interval.</summary>
+    internal int Serial;
+
+    /// <summary>Paths planned so far.</summary>
+    internal int Plans;
+
     readonly NavPath path = new();
     NavigationSystem? system;
     int corner;
@@ -112,7 +125,7 @@ public sealed class NavMeshAgent : Component
         }
         // Callers often set the same destination every step; keep the path unless it has gone stale.
         if (same && HasPath && plannedVersion == system!.MeshVersion && sincePlan < RepathInterval) return true;
-        return Plan(mesh);
+        return Plan(mesh, periodic: false);
     }
 
     /// <summary>Drops the path and the destination; the agent brakes to a stop.</summary>
@@ -151,10 +164,13 @@ public sealed class NavMeshAgent : Component
         velocity = desiredVelocity = Vector3.Zero;
     }
 
-    bool Plan(NavMesh mesh)
+    bool Plan(NavMesh mesh, bool periodic)
     {
+        Plans++;
         pending = false;
-        sincePlan = 0;
+        // Agents sent off together (a scene's start, one call for a crowd) would otherwise re-plan
+        // together every interval: each waits a share of an interval more before its first re-plan.
+        sincePlan = periodic ? 0 : -StaggerFraction(Serial) * RepathInterval;
         plannedVersion = system!.MeshVersion;
         position = Transform.Position;
         mesh.CalculatePath(position, destination, path);
@@ -174,10 +190,14 @@ public sealed class NavMeshAgent : Component
             path.Clear();
             pending = hasDestination;
         }
-        if (mesh != null && hasDestination && (pending || plannedVersion != system!.MeshVersion || (RepathInterval > 0 && sincePlan >= RepathInterval)))
-            Plan(mesh);
+        if (mesh != null && hasDestination)
+        {
+            if (pending || plannedVersion != system!.MeshVersion) Plan(mesh, periodic: false);
+            else if (RepathInterval > 0 && sincePlan >= RepathInterval) Plan(mesh, periodic: true);
+        }
 
         Steer(dt);
+        if (AvoidOthers && mesh != null) velocity = system!.Avoidance.Adjust(this, velocity, mesh);
 
         if (UpdatePosition && mesh != null && HasPath && dt > 0) Walk(mesh, velocity.Length() * dt);
         if (UpdateRotation && dt > 0) Turn(dt);
@@ -189,7 +209,7 @@ public sealed class NavMeshAgent : Component
         float left = 0;
         if (HasPath)
         {
-            while (corner < path.Corners.Count - 1 && FlatDistance(position, path.Corners[corner]) < CornerReach) corner++;
+            while (corner < path.Corners.Count - 1 && ReachedCorner()) corner++;
             left = RemainingDistance - StoppingDistance;
             var to = path.Corners[corner] - position;
             to.Y = 0;
@@ -211,6 +231,19 @@ public sealed class NavMeshAgent : Component
         if (want > 0) velocity = desiredVelocity / want * next;
         else if (current > 0 && next > 0 && !(HasPath && left <= 1e-4f)) velocity = velocity / current * next;
         else velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Near enough to the corner to steer for the next one: within reach, and the next leg is open from
+    /// here. Corners hug the surface's edge, so cutting one early could aim the walk into the edge.
+    /// </summary>
+    bool ReachedCorner()
+    {
+        float d = FlatDistance(position, path.Corners[corner]);
+        if (d >= CornerReach) return false;
+        if (d < 1e-3f) return true;
+        var mesh = system?.Mesh;
+        return mesh == null || !mesh.Raycast(position, path.Corners[corner + 1], out _);
     }
 
     /// <summary>Moves along the corners (not in a straight line), never past the stopping point.</summary>
@@ -245,6 +278,13 @@ public sealed class NavMeshAgent : Component
         if (flat.LengthSquared() < 1e-4f) return;
         var look = MathUtil.LookRotation(flat);
         Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+    }
+
+    /// <summary>Fractions in [0, 1) spread evenly whatever the number of agents (the golden-ratio sequence).</summary>
+    internal static float StaggerFraction(int serial)
+    {
+        double f = serial * 0.6180339887498949;
+        return (float)(f - Math.Floor(f));
     }
 
     static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

@@ -1,62 +1,88 @@
 namespace Pawhouse.Engine.Navigation;
 
-/// <summary>Binary min-heap of (cost, cell) for the path search. Stale entries are skipped by the caller instead of being updated.</summary>
+/// <summary>
+/// Binary min-heap of search nodes keyed by <see cref="NavSearchNode.F"/>. Each node knows its slot,
+/// so a cheaper route moves the node instead of adding a second, stale entry.
+/// </summary>
 internal sealed class NodeHeap
 {
-    int[] nodes;
-    float[] keys;
+    readonly NavSearchNode[] nodes;
+    readonly int[] items;
 
-    public NodeHeap(int capacity)
+    public NodeHeap(NavSearchNode[] nodes)
     {
-        capacity = Math.Max(16, capacity);
-        nodes = new int[capacity];
-        keys = new float[capacity];
+        this.nodes = nodes;
+        items = new int[Math.Max(1, nodes.Length)];
     }
 
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    public void Push(int node, float key)
+    public void Push(int node)
     {
-        if (Count == nodes.Length)
-        {
-            Array.Resize(ref nodes, Count * 2);
-            Array.Resize(ref keys, Count * 2);
-        }
         int i = Count++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (keys[parent] <= key) break;
-            nodes[i] = nodes[parent];
-            keys[i] = keys[parent];
-            i = parent;
-        }
-        nodes[i] = node;
-        keys[i] = key;
+        items[i] = node;
+        nodes[node].HeapIndex = i;
+        SiftUp(i);
+    }
+
+    /// <summary>The node's key changed while it was queued.</summary>
+    public void Update(int node)
+    {
+        int i = nodes[node].HeapIndex;
+        SiftUp(i);
+        SiftDown(nodes[node].HeapIndex);
     }
 
     public int Pop()
     {
-        int top = nodes[0];
+        int top = items[0];
         int last = --Count;
-        if (last == 0) return top;
-        int node = nodes[last];
-        float key = keys[last];
-        int i = 0;
+        if (last > 0)
+        {
+            items[0] = items[last];
+            nodes[items[0]].HeapIndex = 0;
+            SiftDown(0);
+        }
+        nodes[top].HeapIndex = -1;
+        return top;
+    }
+
+    void SiftUp(int i)
+    {
+        int node = items[i];
+        float key = nodes[node].F;
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            int p = items[parent];
+            if (nodes[p].F <= key) break;
+            items[i] = p;
+            nodes[p].HeapIndex = i;
+            i = parent;
+        }
+        items[i] = node;
+        nodes[node].HeapIndex = i;
+    }
+
+    void SiftDown(int i)
+    {
+        int count = Count;
+        int node = items[i];
+        float key = nodes[node].F;
         while (true)
         {
             int child = i * 2 + 1;
-            if (child >= last) break;
-            if (child + 1 < last && keys[child + 1] < keys[child]) child++;
-            if (keys[child] >= key) break;
-            nodes[i] = nodes[child];
-            keys[i] = keys[child];
+            if (child >= count) break;
+            if (child + 1 < count && nodes[items[child + 1]].F < nodes[items[child]].F) child++;
+            int c = items[child];
+            if (nodes[c].F >= key) break;
+            items[i] = c;
+            nodes[c].HeapIndex = i;
             i = child;
         }
-        nodes[i] = node;
-        keys[i] = key;
-        return top;
+        items[i] = node;
+        nodes[node].HeapIndex = i;
     }
 }

@@ -22,8 +22,6 @@ namespace Pawhouse.Engine.Physics;
 public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 {
     internal const float MinimumMass = 1e-4f;
-    // Jitter documents steps above 1/60 s as unstable, so a longer fixed step is split.
-    const float MaxSolverStep = 1f / 60f;
 
     readonly JWorld jitter;
     readonly List<PhysicsBody> bodies = new();
@@ -48,6 +46,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         jitter = new JWorld();
         jitter.Gravity = new JVector(0f, -9.81f, 0f);
         jitter.BroadPhaseFilter = this;
+        jitter.SolveMode = Jitter2.SolveMode.Deterministic;
+        Multithreaded = Environment.ProcessorCount >= 3;
+        SolverWarmUp.Start();
         Array.Fill(collisionMatrix, uint.MaxValue);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
@@ -62,6 +63,60 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         set => jitter.Gravity = value.ToJ();
     }
 
+    /// <summary>
+    /// Solver steps per fixed step. One: the game's 0.02 s step is the solver's step, which keeps the
+    /// house's stacks of crates and cans standing (bench/ "physics-modes" measures it) at half the cost
+    /// of two. More split every fixed step into that many solver steps.
+    /// </summary>
+    public int StepsPerFixedStep
+    {
+        get => stepsPerFixedStep;
+        set => stepsPerFixedStep = Math.Max(1, value);
+    }
+
+    int stepsPerFixedStep = 1;
+
+    /// <summary>
+    /// Steps on Jitter's worker threads (on by default where there are cores to spare). The world solves
+    /// in Jitter's deterministic mode, whose results are the same threaded or not and with any number of
+    /// threads, so a headless run replays the same on every machine.
+    /// </summary>
+    public bool Multithreaded
+    {
+        get => multithreaded;
+        set
+        {
+            if (value) UseSolverThreads();
+            multithreaded = value;
+        }
+    }
+
+    bool multithreaded;
+
+    /// <summary>
+    /// Threads of Jitter's shared pool, the calling thread included. More measured worse at the 99th
+    /// percentile: waking a worker per core costs more than it saves for a house's few hundred bodies.
+    /// </summary>
+    internal const int SolverThreads = 4;
+
+    /// <summary>Awake bodies from which a threaded world uses its workers.</summary>
+    internal const int ThreadedBodies = 16;
+
+    static readonly object poolLock = new();
+
+    static void UseSolverThreads()
+    {
+        lock (poolLock)
+        {
+            var pool = Jitter2.Parallelization.ThreadPool.Instance;
+            int threads = Math.Min(SolverThreads, Environment.ProcessorCount);
+            if (pool.ThreadCount != threads) pool.ChangeThreadCount(threads);
+        }
+    }
+
+    /// <summary>The Jitter world, for benchmarks that compare its settings.</summary>
+    internal JWorld Jitter => jitter;
+
     /// <summary>Bodies in the simulation, static colliders included (each static collider is one body).</summary>
     public int BodyCount => bodies.Count;
 
@@ -74,10 +129,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     {
         if (!(dt > 0f)) return;
         Flush();
-        int substeps = Math.Max(1, (int)MathF.Ceiling(dt / MaxSolverStep - 1e-3f));
-        float solverDt = dt / substeps;
+        int steps = stepsPerFixedStep;
+        float solverDt = dt / steps;
         SyncBodies(dt, solverDt, forStep: true);
-        for (int i = 0; i < substeps; i++) jitter.Step(solverDt, false);
+        // A quiet house (a few bodies awake) steps faster on this thread than it wakes the workers.
+        bool threaded = multithreaded && jitter.RigidBodies.ActiveCount >= ThreadedBodies;
+        for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
         syncedFrame = -1;
         UpdateContacts();

@@ -228,7 +228,7 @@ public sealed class SceneManager
         loaded.Add(scene);
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single || active == null || active == scratch) active = scene;
-        world.Clock.TimeScale = 1f;
+        world.Clock.ResetForSceneLoad();
         history.Add(name);
         Log.Info($"Scene \"{name}\" loaded ({mode}).");
         scene.IsLive = true;

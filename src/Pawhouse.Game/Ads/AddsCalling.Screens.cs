@@ -164,12 +164,13 @@ public sealed partial class AddsCalling
     /// <summary>Lets half a second of game time run at normal speed, so the store or ad opens over a live game.</summary>
     IEnumerator<Wait> SetTime()
     {
-        float before = Time.TimeScale;
+        // Only the base scale moves: a pause or a card holding time still keeps it still.
+        var clock = World.Require().Clock;
+        float before = clock.BaseTimeScale;
         float set = before < 1f ? 1f : before;
-        Time.TimeScale = set;
+        clock.TimeScale = set;
         yield return Wait.RealSeconds(0.5f);
-        // A card that froze time meanwhile keeps it frozen; it gives time back itself when it closes.
-        if (Time.TimeScale == set) Time.TimeScale = before;
+        if (clock.BaseTimeScale == set) clock.TimeScale = before;
     }
 
     protected override void OnApplicationPause(bool paused)

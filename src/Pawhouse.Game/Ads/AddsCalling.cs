@@ -253,17 +253,14 @@ public sealed partial class AddsCalling : SceneSingleton<AddsCalling>
 
     // ---- time -------------------------------------------------------------------------------
 
+    /// <summary>Holds game time still; the scale it found comes back with <see cref="ResumeTheTime"/>.</summary>
     public void StopTheTime()
     {
-        CurrentTime = 1f;
-        if (Time.TimeScale != 1f) CurrentTime = Time.TimeScale;
-        Time.TimeScale = 0f;
+        CurrentTime = Time.TimeScale;
+        Time.Hold(this);
     }
 
-    public void ResumeTheTime()
-    {
-        if (Time.TimeScale != 1f) Time.TimeScale = CurrentTime;
-    }
+    public void ResumeTheTime() => Time.Release(this);
 
     /// <summary>A routine (not started) that calls <paramref name="m_Function"/> every <paramref name="Delay"/> real seconds for <paramref name="duration"/> real seconds.</summary>
     public IEnumerator<Wait> RunFunctionForDuration(Action? m_Function, float duration, float Delay)

@@ -94,7 +94,8 @@ public sealed class Activity : Component
         if (State == ActivityState.Complete || State == ActivityState.Failed) return false;
         State = ActivityState.Complete;
         CurrentHud()?.MissionComplete(Cash);
-        Time.TimeScale = 0f;
+        // The finished day's freeze: held by the day, so it ends when the next load takes the day away.
+        Time.Hold(this);
         OnComplete.Invoke();
         GameManager.Instance?.GoogleAnalytic(ModeName + Name + " Start");
         return true;
@@ -109,6 +110,17 @@ public sealed class Activity : Component
         State = ActivityState.Failed;
         CurrentHud()?.MissionFailed();
         OnFailed.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// A revive gives a failed day back: it runs again and can still be completed (once). A completed
+    /// day is never reopened. False when the day was not failed.
+    /// </summary>
+    internal bool TryResume()
+    {
+        if (State != ActivityState.Failed) return false;
+        State = ActivityState.Running;
         return true;
     }
 

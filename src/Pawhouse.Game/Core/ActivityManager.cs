@@ -86,6 +86,9 @@ public sealed class ActivityManager : SceneSingleton<ActivityManager>
         Analytics(ModeName + currentActivity.Name + " Failed");
     }
 
+    /// <summary>The revive's second chance: a failed day runs again.</summary>
+    public void ResumeCurrentActivity() => currentActivity?.TryResume();
+
     [Bindable]
     public void timelineSkipAnalytics()
     {

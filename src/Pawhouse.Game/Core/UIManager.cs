@@ -224,7 +224,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [Bindable]
     public void gamePause()
     {
-        Time.TimeScale = 0f;
+        Time.Hold(this);
         PausePanel.SetActive(true);
         gameManager?.Ads();
     }
@@ -232,7 +232,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     [Bindable]
     public void resumeGame()
     {
-        Time.TimeScale = 1f;
+        Time.Release(this);
         PausePanel.SetActive(false);
     }
 

@@ -50,6 +50,17 @@ public sealed class PanelPopper : Component
         Open();
     }
 
+    /// <summary>Plays the opening again from the start (a counter that pops on every count).</summary>
+    [Bindable]
+    public void Replay()
+    {
+        if (!GameObject.ActiveInHierarchy) { GameObject.SetActive(true); return; }
+        Tween.Kill(Transform);
+        if (canvasGroup != null) Tween.Kill(canvasGroup);
+        ResetPanel();
+        Open();
+    }
+
     protected override void OnDisable()
     {
         Tween.Kill(Transform);

@@ -143,6 +143,39 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agents_SentOffTogether_ReplanInDifferentFrames()
+    {
+        using var world = new World();
+        NavTestRoom.Build(world);
+        var agents = new NavMeshAgent[10];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Spawn(new Vector3(-4, 0, -3.5f + i * 0.7f), updatePosition: true);
+            agents[i].Speed = 0.2f;
+            agents[i].SetDestination(new Vector3(4, 0, -3.5f + i * 0.7f));
+        }
+        var plans = new int[agents.Length];
+        for (int i = 0; i < agents.Length; i++) plans[i] = agents[i].Plans;
+
+        int busiest = 0, replans = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Step(Dt);
+            int now = 0;
+            for (int i = 0; i < agents.Length; i++)
+            {
+                now += agents[i].Plans - plans[i];
+                plans[i] = agents[i].Plans;
+            }
+            busiest = Math.Max(busiest, now);
+            replans += now;
+        }
+        // Every agent still re-plans about every half second, but no frame takes them all.
+        Assert.InRange(replans, 20, 40);
+        Assert.True(busiest <= 2, $"{busiest} agents re-planned in one frame");
+    }
+
+    [Fact]
     public void Agent_AllocatesNothing_WhileWalking()
     {
         using var world = new World();

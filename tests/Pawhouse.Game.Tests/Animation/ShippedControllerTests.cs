@@ -14,8 +14,8 @@ public class ShippedControllerTests
             "Human",
             new[] { "Walk:Float", "Sit:Bool", "State:Int", "Stun:Bool", "ActionPerform:Bool", "DamageReceiving:Bool" },
             new[] { "Locomotion", "Idle", "Sit", "StandUp", "Fall", "Fall Up", "Fall Down", "Shock", "KnockDown", "Bee", "Angry",
-                    "Attack", "Happy", "Punched", "HeadHit", "BodyHit", "Dragged", "Catch", "Shoot", "Stun" },
-            new[] { "None", "HoldPan", "Swat" }
+                    "Happy", "Punched", "HeadHit", "BodyHit", "Dragged", "Catch", "Shoot", "Stun" },
+            new[] { "None", "HoldPan", "Attack", "Swat" }
         },
         {
             "Pet",

@@ -33,8 +33,14 @@ public class ProgramRunTests : IDisposable
         var (exit, r) = Run(null, "--frames", "300", "--fixed-dt", "0.0166667");
         Assert.Equal(0, exit);
         Assert.Equal(300, (int)r["frames"]!);
-        foreach (var key in new[] { "exceptions", "log_errors", "scenes_loaded", "active_scene", "time_scale", "frame_ms", "alloc_bytes_per_frame", "gc", "store", "game" })
+        foreach (var key in new[] { "exceptions", "log_errors", "scenes_loaded", "active_scene", "time_scale", "frame_ms", "alloc_bytes_per_frame", "loading", "gc", "store", "game" })
             Assert.True(r.ContainsKey(key), key);
+        // The first scene loads before the first frame; its activation adds its first two frames, its second the rest.
+        var load = r["loading"]!["scenes"]![0]!;
+        Assert.Equal(("TestRoom", -1), ((string)load["scene"]!, (int)load["frame"]!));
+        double before = (double)load["before_first_frame_ms"]!, activation = (double)load["activation_ms"]!;
+        Assert.True(before > 0 && activation >= before && (double)load["first_second_ms"]! >= activation, load.ToJsonString());
+        Assert.Equal(2, load["activation_frames_ms"]!.AsArray().Count);
         foreach (var key in new[] { "p50", "p99", "max" }) Assert.NotNull(r["frame_ms"]![key]);
         foreach (var key in new[] { "mean", "max" }) Assert.NotNull(r["alloc_bytes_per_frame"]![key]);
         foreach (var key in new[] { "gen0", "gen1", "gen2" }) Assert.NotNull(r["gc"]![key]);

@@ -19,7 +19,7 @@ public sealed class PauseOnShow : Component
     protected override void OnDisable()
     {
         ResumeAudio();
-        Time.TimeScale = currentTimeScale;
+        Time.Release(this);
     }
 
     public void PauseApp(bool state)
@@ -28,12 +28,12 @@ public sealed class PauseOnShow : Component
         {
             PauseAudio();
             currentTimeScale = Time.TimeScale;
-            Time.TimeScale = PausedTimeScale;
+            Time.Hold(this, PausedTimeScale);
         }
         else
         {
             ResumeAudio();
-            Time.TimeScale = currentTimeScale;
+            Time.Release(this);
         }
     }
 

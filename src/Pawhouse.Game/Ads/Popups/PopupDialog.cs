@@ -17,7 +17,6 @@ public sealed class PopupDialog : Component
 
     readonly List<MessageState> results = new();
     Action<MessageState>? answer;
-    float timeScaleBefore = 1f;
     bool open;
 
     public bool IsOpen => open;
@@ -37,8 +36,7 @@ public sealed class PopupDialog : Component
             var label = Buttons[i].GetComponentInChildren<Text>();
             if (label != null) label.Value = choices[i].Label;
         }
-        timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
+        Time.Hold(this);
         open = true;
     }
 
@@ -60,7 +58,7 @@ public sealed class PopupDialog : Component
     {
         if (!open) return;
         open = false;
-        if (Time.TimeScale == 0f) Time.TimeScale = timeScaleBefore;
+        Time.Release(this);
         Destroy(GameObject);
         answer?.Invoke(result);
     }

@@ -39,7 +39,6 @@ public sealed class SimulatedAdCard : Component
     bool earlyClose;
     bool closed;
     bool froze;
-    float timeScaleBefore = 1f;
     int shownSeconds = -1;
     AdScreen? screen;
 
@@ -55,11 +54,7 @@ public sealed class SimulatedAdCard : Component
         if (CloseLabel != null) CloseLabel.Value = canCloseEarly ? "Skip" : "Close";
         CloseButton?.SetActive(canCloseEarly);
         froze = freezeTime;
-        if (froze)
-        {
-            timeScaleBefore = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
+        if (froze) Time.Hold(this);
         screen = AdScreen.For(GameObject.World!);
         screen.OpenCards++;
         ShowSeconds();
@@ -100,8 +95,7 @@ public sealed class SimulatedAdCard : Component
     {
         if (closed || !(CountdownDone || earlyClose)) return;
         closed = true;
-        // Give time back only if it still stands where the card put it; a load meanwhile set its own.
-        if (froze && Time.TimeScale == 0f) Time.TimeScale = timeScaleBefore;
+        if (froze) Time.Release(this);
         if (screen != null) screen.OpenCards--;
         Owner?.Closed(this, CountdownDone);
         Destroy(GameObject);
