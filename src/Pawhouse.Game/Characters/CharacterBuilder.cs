@@ -42,17 +42,41 @@ public static class CharacterBuilder
         // A capsule lying across the chest (its long axis turned from vertical to sideways).
         Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.46f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
 
+        if (look.Apron.A > 0)
+        {
+            Piece(chest, "Bib", PrimitiveShape.Box, v(0, 0.1f, 0.118f), size(0.24f, 0.22f, 0.01f), look.Apron);
+            Piece(spine, "ApronFront", PrimitiveShape.Box, v(0, 0.05f, 0.115f), size(0.3f, 0.2f, 0.01f), look.Apron);
+            Piece(hips, "ApronSkirt", PrimitiveShape.Box, v(0, -0.12f, look.Skirt ? 0.165f : 0.11f), size(0.36f, 0.38f, 0.01f), look.Apron);
+        }
+        // The stoop is the rest pose's, so every clip plays over it.
+        if (look.Stoop != 0) spine.LocalRotation = MathUtil.Euler(look.Stoop, 0, 0);
+
         var neck = Joint(chest, "Neck", v(0, 0.3f, 0));
         Piece(neck, "NeckMesh", PrimitiveShape.Cylinder, v(0, 0.04f, 0), size(0.1f, 0.08f, 0.1f), look.Skin);
         var head = Joint(neck, "Head", v(0, 0.08f, 0));
         // A head a little large for the body reads friendlier at a distance.
         Piece(head, "Skull", PrimitiveShape.Sphere, new Vector3(0, 0.13f * h, 0), new Vector3(0.27f, 0.29f, 0.27f) * h, look.Skin);
-        Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.19f * h, -0.025f * h), new Vector3(0.29f, 0.22f, 0.28f) * h, look.Hair);
+        if (look.ShortHair)
+            Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.2f * h, -0.03f * h), new Vector3(0.28f, 0.18f, 0.27f) * h, look.Hair);
+        else
+            Piece(head, "Hair", PrimitiveShape.Sphere, new Vector3(0, 0.19f * h, -0.025f * h), new Vector3(0.29f, 0.22f, 0.28f) * h, look.Hair);
         if (look.Bun)
             Piece(head, "Bun", PrimitiveShape.Sphere, new Vector3(0, 0.27f * h, -0.12f * h), new Vector3(0.12f, 0.12f, 0.12f) * h, look.Hair);
         Piece(head, "LeftEye", PrimitiveShape.Sphere, new Vector3(-0.06f * h, 0.14f * h, 0.125f * h), new Vector3(0.04f, 0.045f, 0.03f) * h, look.Eyes);
         Piece(head, "RightEye", PrimitiveShape.Sphere, new Vector3(0.06f * h, 0.14f * h, 0.125f * h), new Vector3(0.04f, 0.045f, 0.03f) * h, look.Eyes);
         Piece(head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.1f * h, 0.135f * h), new Vector3(0.05f, 0.05f, 0.05f) * h, Shade(look.Skin, 0.92f));
+        if (look.Glasses)
+        {
+            var rim = new Color(0.2f, 0.2f, 0.24f, 1);
+            var lens = new Color(0.75f, 0.88f, 0.95f, 1);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                string s = side < 0 ? "Left" : "Right";
+                Piece(head, s + "Rim", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.14f * h), new Vector3(0.075f, 0.012f, 0.075f) * h, rim, new Vector3(90, 0, 0));
+                Piece(head, s + "Lens", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.147f * h), new Vector3(0.06f, 0.006f, 0.06f) * h, lens, new Vector3(90, 0, 0));
+            }
+            Piece(head, "Bridge", PrimitiveShape.Box, new Vector3(0, 0.145f * h, 0.145f * h), new Vector3(0.05f, 0.012f, 0.012f) * h, rim);
+        }
 
         for (int side = -1; side <= 1; side += 2)
         {

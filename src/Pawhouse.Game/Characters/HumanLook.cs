@@ -24,6 +24,28 @@ public sealed class HumanLook
     /// <summary>A skirt over the upper legs instead of trouser legs of the shirt's colour.</summary>
     public bool Skirt;
 
+    /// <summary>Round glasses on the nose.</summary>
+    public bool Glasses;
+
+    /// <summary>An apron over the front of the body, in this colour (none when the alpha is 0).</summary>
+    public Color Apron = new(0, 0, 0, 0);
+
+    /// <summary>How far forward the back bends in the rest pose (degrees): an old back's stoop.</summary>
+    public float Stoop;
+
+    /// <summary>Short hair cut close to the head instead of the full cap.</summary>
+    public bool ShortHair;
+
+    /// <summary>The builder's ready looks by name ("Granny", "Grandpa", "Mum", "Kid"); anything else is the plain look.</summary>
+    public static HumanLook Preset(string name) => name switch
+    {
+        "Granny" => Granny(),
+        "Grandpa" => Grandpa(),
+        "Mum" => Mum(),
+        "Kid" => Kid(),
+        _ => new HumanLook(),
+    };
+
     public static HumanLook Granny() => new()
     {
         Hair = new Color(0.88f, 0.88f, 0.92f, 1),
@@ -33,6 +55,9 @@ public sealed class HumanLook
         Build = 1.08f,
         Bun = true,
         Skirt = true,
+        Glasses = true,
+        Apron = new Color(0.96f, 0.93f, 0.84f, 1),
+        Stoop = 12,
     };
 
     public static HumanLook Grandpa() => new()
@@ -41,5 +66,33 @@ public sealed class HumanLook
         Shirt = new Color(0.35f, 0.52f, 0.42f, 1),
         Trousers = new Color(0.45f, 0.38f, 0.30f, 1),
         Height = 1.02f,
+        Build = 1.05f,
+        Glasses = true,
+        ShortHair = true,
+        Stoop = 6,
+    };
+
+    public static HumanLook Mum() => new()
+    {
+        Skin = new Color(0.90f, 0.72f, 0.58f, 1),
+        Hair = new Color(0.36f, 0.22f, 0.14f, 1),
+        Shirt = new Color(0.93f, 0.55f, 0.30f, 1),
+        Trousers = new Color(0.22f, 0.34f, 0.55f, 1),
+        Shoes = new Color(0.85f, 0.85f, 0.88f, 1),
+        Height = 0.98f,
+        Build = 0.92f,
+        Bun = true,
+    };
+
+    public static HumanLook Kid() => new()
+    {
+        Skin = new Color(0.98f, 0.82f, 0.70f, 1),
+        Hair = new Color(0.85f, 0.62f, 0.25f, 1),
+        Shirt = new Color(0.30f, 0.70f, 0.45f, 1),
+        Trousers = new Color(0.25f, 0.30f, 0.60f, 1),
+        Shoes = new Color(0.85f, 0.20f, 0.20f, 1),
+        Height = 0.72f,
+        Build = 0.95f,
+        ShortHair = true,
     };
 }

@@ -159,7 +159,8 @@ public sealed class Manager : SceneSingleton<Manager>
     public void RewardedAds() => GameManager.Instance?.RewardedAds();
 
     /// <summary>
-    /// The second chance: the pet back at the start, the main human back at her place and off to a
+    /// The second chance: the pet back at the day's start (<see cref="StartPos"/> when the day names
+    /// none), the main human back at her place and off to a
     /// seat, the rest of the household calmed down, and control back after a short cover. The day
     /// that the catch failed goes on.
     /// </summary>
@@ -169,7 +170,9 @@ public sealed class Manager : SceneSingleton<Manager>
         // A catch still under way ends here: the day it would fail is being given back.
         StopRoutine(catching);
         catching = null;
-        if (StartPos != null) GameManager.Instance?.SetPlayerPosition(StartPos);
+        // The day's own start when it has one: a catch on day 4 must not send the pet to day 1's door.
+        var start = ActivityManager.Instance?.currentActivity?.PlayerInitPosition ?? StartPos;
+        if (start != null) GameManager.Instance?.SetPlayerPosition(start);
         var granny = GrannyAI;
         if (granny != null)
         {
