@@ -18,6 +18,8 @@ public sealed class Plant : Dropables
     /// <summary>Direction of the push in the plant's own frame.</summary>
     public Vector3 DropOffset;
     public float Force = 2f;
+    /// <summary>How far above the body's middle the push lands, in metres (0: a flat push that only slides it).</summary>
+    public float PushHeight;
     public Rigidbody? body;
 
     bool pushPending;
@@ -41,7 +43,11 @@ public sealed class Plant : Dropables
         pushPending = false;
         if (body == null) return;
         body.IsKinematic = false;
-        body.AddForce(Force * Vector3.Transform(DropOffset, Transform.Rotation), ForceMode.Force);
+        var force = Force * Vector3.Transform(DropOffset, Transform.Rotation);
+        body.AddForce(force, ForceMode.Force);
+        // The pet shoves the leaves, not the pot: the push lands PushHeight above the body's middle,
+        // so a tall plant tips over instead of sliding across the floor upright.
+        body.AddTorque(Vector3.Cross(Vector3.Transform(new Vector3(0f, PushHeight, 0f), Transform.Rotation), force), ForceMode.Force);
     }
 
     /// <summary>Confuses the first waypoint animal the query finds within reach, if any.</summary>

@@ -24,6 +24,8 @@ public sealed class SafeHouse : Dropables
     public Collider? col;
 
     GameObject? hiddenPet;
+    Player_Detection? pausedDetector;
+    float savedReach;
     Routine? entering;
 
     /// <summary>True from going in until <see cref="OutOfBox"/>.</summary>
@@ -38,9 +40,16 @@ public sealed class SafeHouse : Dropables
         IsInside = true;
         OnClickEvents.Invoke();
         if (col != null) col.Enabled = false;
-        // The pet is about to vanish: nothing of its may stay bound to the action button.
-        Detector?.Forget(this);
-        Detector?.HideActionButton();
+        // The pet is about to vanish: nothing may stay bound to the action button, and its eyes
+        // (which look through the box's camera meanwhile) reach nothing outside until it comes out.
+        if (Detector is { } detector && pausedDetector == null)
+        {
+            detector.Forget(this);
+            detector.HideActionButton();
+            pausedDetector = detector;
+            savedReach = detector.Distance;
+            detector.Distance = 0f;
+        }
         entering = StartRoutine(GoIn());
     }
 
@@ -73,6 +82,8 @@ public sealed class SafeHouse : Dropables
         var pet = hiddenPet ?? GameManager.Instance?.Player?.GameObject;
         pet?.SetActive(true);
         hiddenPet = null;
+        if (pausedDetector != null) pausedDetector.Distance = savedReach;
+        pausedDetector = null;
         IsInside = false;
     }
 }
