@@ -205,6 +205,14 @@ def music_loop():
     return out
 
 
+def shatter():
+    """China breaking: a bright crack, then a scatter of small high tinkles."""
+    crack = noise(0.25, 0.9, decay=18, cutoff=lambda t: 0.9 - 0.5 * t)
+    bits = [tone(rng.uniform(2500, 5200), 0.08, "sine", 0.35, decay=45) for _ in range(7)]
+    offsets = [0.0] + [0.02 + 0.045 * k + rng.uniform(0, 0.02) for k in range(7)]
+    return mix(crack, *bits, offsets=offsets)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     write("click", click())
@@ -220,6 +228,7 @@ def main():
     write("buzz", buzz())
     write("splash", splash())
     write("music_loop", music_loop(), peak=0.6, fade=False)
+    write("shatter", shatter())
 
 
 if __name__ == "__main__":

@@ -52,6 +52,16 @@ public sealed class BudgetCrowd : Component
         }
     }
 
+    /// <summary>The house's patrol points (House/Waypoints), or null when the scene has none.</summary>
+    static Transform[]? Rounds(World world)
+    {
+        var root = world.Scenes.FindObject("House/Waypoints", includeInactive: true);
+        if (root == null) return null;
+        var points = new Transform[root.Transform.ChildCount];
+        for (int i = 0; i < points.Length; i++) points[i] = root.Transform.GetChild(i);
+        return points;
+    }
+
     void Spawn(NavMesh mesh)
     {
         var world = World.Require();
@@ -59,7 +69,13 @@ public sealed class BudgetCrowd : Component
         {
             mesh.RandomPointNear(HouseCentre, HouseReach, rng, out var at);
             GameObject human;
-            if (world.Content.HasTemplate(HumanTemplate)) human = world.Scenes.Instantiate(HumanTemplate);
+            if (world.Content.HasTemplate(HumanTemplate))
+            {
+                human = world.Scenes.Instantiate(HumanTemplate);
+                // Alone a template human stands where she is put; these walk the household's rounds.
+                if (human.GetComponent<Pawhouse.Game.Humans.Enemy>() is { } enemy && Rounds(world) is { Length: > 0 } rounds)
+                    enemy.Waypoints = rounds;
+            }
             else
             {
                 human = new GameObject("Human" + i);
@@ -79,7 +95,7 @@ public sealed class BudgetCrowd : Component
                 float height = crate && k == 0 ? 0.6f : 0.22f;
                 item.Transform.Position = new Vector3(at.X, y + height / 2 + 0.01f, at.Z);
                 y += height + 0.01f;
-                items.Add(item.GetComponent<Rigidbody>()!);
+                items.Add(item.GetComponentInChildren<Rigidbody>()!); // a can's body is on its child
             }
         }
     }

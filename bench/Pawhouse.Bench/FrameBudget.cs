@@ -31,19 +31,23 @@ public static class FrameBudget
         // One unmeasured run of each first, so both measured runs find the code compiled.
         Play(crowd: false, out _);
         Play(crowd: true, out _);
+        Play(crowd: false, out _, chase: true);
         var plain = new List<BudgetFigures>();
         var crowded = new List<BudgetFigures>();
+        var chased = new List<BudgetFigures>();
         for (int i = 0; i < rounds; i++)
         {
             plain.Add(Play(crowd: false, out var day));
             crowded.Add(Play(crowd: true, out var crowdDay));
-            if (i == 0) Console.WriteLine($"The day after the run: plain {day}; crowded {crowdDay}.");
+            chased.Add(Play(crowd: false, out var chaseDay, chase: true));
+            if (i == 0) Console.WriteLine($"The day after the run: plain {day}; crowded {crowdDay}; chased {chaseDay}.");
         }
         var a = BudgetFigures.Median(plain);
         var b = BudgetFigures.Median(crowded);
         Console.WriteLine();
         Print("plain House", a);
         Print($"House with {BudgetCrowd.Humans} humans and {BudgetCrowd.Items} items", b);
+        Print("House day 6, its three humans chasing the pet", BudgetFigures.Median(chased));
         Console.WriteLine();
         Console.WriteLine($"ratio (crowded / plain): p50 {b.P50 / a.P50:0.0}x, p99 {b.P99 / a.P99:0.0}x, max {b.Max / a.Max:0.0}x, mean {b.Mean / a.Mean:0.0}x");
         return 0;
@@ -79,14 +83,14 @@ public static class FrameBudget
     }
 
     /// <summary>One headless run through the program's own entry point, with a profiler in the world.</summary>
-    static BudgetFigures Play(bool crowd, out string day)
+    static BudgetFigures Play(bool crowd, out string day, bool chase = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pawhouse-frame-budget-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var script = Path.Combine(dir, "day.txt");
-            File.WriteAllText(script, DayScript());
+            File.WriteAllText(script, chase ? ChaseScript() : DayScript());
             var report = Path.Combine(dir, "report.json");
             var options = LaunchOptions.Parse(new[] { "--headless", "--scene", "House", "--data-dir", dir, "--script", script, "--report", report, "--log-level", "warning", "--seed", "7" }, out var error)
                 ?? throw new InvalidOperationException(error);
@@ -115,6 +119,31 @@ public static class FrameBudget
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The sixth day, when the whole household is home, with all three humans set on the pet and sent
+    /// after it again every few seconds while it jumps from room to room, so they keep chasing,
+    /// running after it and catching it for the whole run.
+    /// </summary>
+    static string ChaseScript()
+    {
+        var s = new StringBuilder();
+        s.AppendLine("0.0 set HouseActivity int 5");
+        s.AppendLine("0.0 scene House");
+        s.AppendLine("0.5 call @KyTimer KyTimer.StopTimer");
+        string[] rooms = { "8 0.05 4 0", "5 0.05 -4 90", "1 0.05 4 180", "-8.5 0.05 5 90", "3 0.05 14 270", "-8.5 0.05 0 0", "-3.5 0.05 -2.5 90", "0 0.05 12 180" };
+        double t = 5;
+        for (int i = 0; t < PlaySeconds; i++)
+        {
+            if (i % 4 == 0)
+                foreach (var human in new[] { "Granny", "Grandpa", "Mum" })
+                    s.AppendLine($"{t:0.0} call Household/{human} Enemy.SetTarget");
+            s.AppendLine($"{t:0.0} teleport Pet {rooms[i % rooms.Length]}");
+            t += 1.5;
+        }
+        s.AppendLine($"{PlaySeconds:0.0} quit");
+        return s.ToString();
     }
 
     /// <summary>

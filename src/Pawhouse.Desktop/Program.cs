@@ -27,7 +27,7 @@ public static class Program
         }
         if (!options.Headless)
         {
-            var reason = WindowHost.CheckDisplay();
+            var reason = WindowHost.CheckDisplay() ?? WindowHost.CheckDisplayConnects();
             if (reason != null)
             {
                 Console.Error.WriteLine("pawhouse: cannot open a window: " + reason);

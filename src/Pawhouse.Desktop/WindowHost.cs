@@ -34,23 +34,58 @@ public sealed class WindowHost
         return "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run with --headless, or start an X server (for example xvfb-run).";
     }
 
+    /// <summary>
+    /// Null when the X display named by DISPLAY accepts a connection (or there is no X to ask),
+    /// else why not: the window library crashes, rather than fails, on a display it cannot reach.
+    /// The program asks once, before its only window; a process that opens windows again and
+    /// again must not, since Xlib calls between the window library's sessions crash it.
+    /// </summary>
+    public static string? CheckDisplayConnects()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || string.IsNullOrEmpty(display) || CanReachX()) return null;
+        return $"Cannot connect to the X display \"{display}\" (no server there, or no permission). Run with --headless, or start an X server (for example xvfb-run).";
+    }
+
+    /// <summary>True when an X connection opens; also true where the X library itself is missing, which the window library reports in its own way.</summary>
+    static unsafe bool CanReachX()
+    {
+        // Left loaded: the window library uses the same one, and unloading it under a live
+        // connection's leftovers crashes later.
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        // The window library turns on Xlib's threading, which must come before any other Xlib call.
+        ((delegate* unmanaged<int>)initThreads)();
+        // A null name means the DISPLAY variable, as the window library reads it.
+        var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero) return false;
+        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        return true;
+    }
+
     /// <summary>Opens the window and runs frames until the driver asks to quit or the window is closed. Returns an exit code.</summary>
     public int Run(IFrameDriver driver)
     {
         var reason = CheckDisplay();
         if (reason != null) { Log.Error(reason); return 2; }
 
-        var flags = ConfigFlags.ResizableWindow;
+        // The screen's size is known only once the window system is up, and a saved size larger
+        // than the screen (or than the window system takes) must never reach it: the window opens
+        // hidden at its smallest size, then takes the saved size fitted to the screen.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, Settings.Width), Math.Max(1, Settings.Height), Settings.Title);
+        Raylib.InitWindow(Math.Max(1, Settings.MinWidth), Math.Max(1, Settings.MinHeight), Settings.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no usable OpenGL 3.3 context).");
             return 3;
         }
+        ShowFitted();
 
         FramesDrawn = 0;
         SceneRenderer? renderer = null;
@@ -83,7 +118,7 @@ public sealed class WindowHost
                 renderer.Draw(width, height);
                 for (int i = 0; i < Overlays.Count; i++) DrawOverlay(Overlays[i], world, width, height);
                 var shot = driver.TakeScreenshotRequest();
-                if (shot != null) WriteScreenshot(shot);
+                if (shot != null && !WriteScreenshot(shot)) driver.ScreenshotFailed(shot);
                 // The bundled library saves its own capture on F12 inside EndDrawing and cannot be told
                 // not to; the file it writes this frame is removed so the key does nothing.
                 bool captureKey = Raylib.IsKeyPressed(KeyboardKey.F12);
@@ -109,6 +144,30 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>
+    /// The size to open at: the one asked for, no larger than the screen (when its size is known,
+    /// else no larger than any screen) and no smaller than the window's minimum.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight, int minWidth, int minHeight)
+    {
+        int maxWidth = screenWidth > 0 ? screenWidth : Engine.Settings.WindowSettings.MaxSize;
+        int maxHeight = screenHeight > 0 ? screenHeight : Engine.Settings.WindowSettings.MaxSize;
+        return (Math.Clamp(width, Math.Min(minWidth, maxWidth), maxWidth), Math.Clamp(height, Math.Min(minHeight, maxHeight), maxHeight));
+    }
+
+    void ShowFitted()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (width, height) = FitToScreen(Settings.Width, Settings.Height, screenWidth, screenHeight, Settings.MinWidth, Settings.MinHeight);
+        if (width < Settings.Width || height < Settings.Height)
+            Log.Warn($"The window size {Settings.Width}x{Settings.Height} does not fit the {screenWidth}x{screenHeight} screen; opening at {width}x{height}.");
+        Raylib.SetWindowSize(width, height);
+        if (screenWidth > 0 && screenHeight > 0) Raylib.SetWindowPosition(Math.Max(0, (screenWidth - width) / 2), Math.Max(0, (screenHeight - height) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     static void DrawOverlay(IOverlayRenderer overlay, Engine.Core.World world, int width, int height)
     {
         try { overlay.Draw(world, width, height); }
@@ -116,7 +175,7 @@ public sealed class WindowHost
         RenderState.RestoreDefaults();
     }
 
-    static void WriteScreenshot(string path)
+    static bool WriteScreenshot(string path)
     {
         try
         {
@@ -128,7 +187,12 @@ public sealed class WindowHost
             Raylib.UnloadImage(image);
             if (ok) Log.Info("Screenshot written to " + path);
             else Log.Error("Screenshot could not be written to " + path);
+            return ok;
         }
-        catch (Exception e) { Log.Exception(e, "screenshot " + path); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "screenshot " + path);
+            return false;
+        }
     }
 }

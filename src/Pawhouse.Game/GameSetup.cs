@@ -27,8 +27,10 @@ public static class GameSetup
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
         BeforeFirstScene = (world, options) =>
         {
-            // Until the menus choose a mode, a first run plays the house.
-            if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
+            // A mode's scene started by itself (--scene Garage) plays that mode; until the menus choose
+            // one, a first run plays the house.
+            if (options.Scene is { } scene && IsStoryMode(scene)) Progress.SetString(Keys.ModeName, scene);
+            else if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
             // The ads kit lives for the whole run. Once the game starts in a splash scene, the kit's
             // template is placed there instead and this line goes.
             Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
@@ -37,10 +39,14 @@ public static class GameSetup
         {
             game["day"] = DayReport();
             game["humans"] = Humans.HumanReport.Build(world);
+            game["pet"] = Items.PetReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
         },
     };
+
+    static bool IsStoryMode(string scene)
+        => scene is SceneNames.House or SceneNames.ButcherHouse or SceneNames.Garage or SceneNames.Garden;
 
     /// <summary>The day being played: its mode, the stored index it started with, its activity, how it stands and the frame it started on.</summary>
     public static JsonObject DayReport()

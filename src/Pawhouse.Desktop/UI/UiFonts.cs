@@ -20,7 +20,7 @@ public sealed class UiFonts : IDisposable
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
 
-    /// <summary>Loads the faces under <paramref name="contentRoot"/>; a missing file falls back to the built-in font.</summary>
+    /// <summary>Loads the faces under <paramref name="contentRoot"/>; a missing, damaged or unsupported file falls back to the built-in font with a warning.</summary>
     public UiFonts(string? contentRoot)
     {
         var codepoints = Codepoints();
@@ -39,7 +39,29 @@ public sealed class UiFonts : IDisposable
             Log.Warn($"UI font {file} not found under {root ?? "(no content folder)"}; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+        // The native loader trusts the file completely and crashes the game on a damaged one, so
+        // it gets the bytes only once they have been checked, and the very bytes that were.
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path).Length > FontFileCheck.MaxFileBytes)
+            {
+                Log.Warn($"UI font {path} is larger than {FontFileCheck.MaxFileBytes / (1024 * 1024)} MB; using the built-in font.");
+                return Raylib.GetFontDefault();
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"UI font {path} could not be read ({e.Message}); using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        if (FontFileCheck.Problem(bytes, codepoints, AtlasSize) is { } problem)
+        {
+            Log.Warn($"UI font {path} is not usable ({problem}); using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warn($"UI font {path} could not be loaded; using the built-in font.");

@@ -87,8 +87,7 @@ public sealed class ConsoleCommands
                 Progress.DeleteKey(a[1]);
                 return Result.Fine();
             case "save":
-                Progress.Save();
-                return Result.Fine("saved");
+                return Progress.Save() ? Result.Fine("saved") : Result.Fail("save failed: " + Progress.Current.LastSaveError);
             case "timescale":
                 if (a.Count != 2 || !TryFloat(a[1], out var ts) || ts < 0) return Usage("timescale X (0 or more)");
                 world.Clock.TimeScale = ts;

@@ -38,17 +38,28 @@ public static class GameApp
         catch (Exception e)
         {
             Console.Error.WriteLine($"Cannot use the data folder: {e.Message}");
-            return 2;
+            return ExitCodes.CannotStart;
         }
         Log.OpenFile(Path.Combine(dataDir, "pawhouse.log"));
         Log.ResetCounts();
         Log.Info($"Pawhouse {hooks.Version} starting ({(options.Headless ? "headless" : "window")}), data folder {dataDir}");
 
+        using var folderLock = DataFolderLock.TryTake(dataDir, out bool heldElsewhere, out string? lockUnavailable);
+        if (heldElsewhere)
+        {
+            Log.Error($"Another copy of Pawhouse is already running on the data folder {dataDir}. Close it first, or give this copy a folder of its own with --data-dir.");
+            Log.CloseFile();
+            return ExitCodes.CannotStart;
+        }
+        if (lockUnavailable != null) Log.Warn($"Could not lock the data folder {dataDir} ({lockUnavailable}); a second copy started on it would not be turned away.");
+        // From here on a stop signal is a normal quit: the loop ends at a frame boundary, then the quit save and the report.
+        using var signals = new QuitSignals();
+
         var contentRoot = options.ContentDir ?? ContentLibrary.FindDefaultRoot();
         if (contentRoot == null || !Directory.Exists(contentRoot))
         {
             Log.Error("No content folder found next to the program; pass --content DIR.");
-            return 2;
+            return ExitCodes.CannotStart;
         }
         var content = new ContentLibrary(contentRoot);
         hooks.RegisterContent?.Invoke(content);
@@ -57,18 +68,18 @@ public static class GameApp
         if (!content.HasScene(sceneName))
         {
             Log.Error($"No scene named \"{sceneName}\". Known scenes: {string.Join(", ", content.SceneNames)}.");
-            return 2;
+            return ExitCodes.CannotStart;
         }
 
         ScriptRunner? script = null;
         if (options.Script != null)
         {
             try { script = ScriptRunner.FromFile(options.Script); }
-            catch (Exception e) { Log.Error($"Cannot read the script: {e.Message}"); return 2; }
+            catch (Exception e) { Log.Error($"Cannot read the script: {e.Message}"); return ExitCodes.CannotStart; }
         }
 
         var store = ProgressStore.Open(DataFolder.StorePath(dataDir));
-        int exitCode = 0;
+        int exitCode = ExitCodes.Ok;
         GameLoop? loop = null;
         var world = new World(content) { Store = store };
         try
@@ -87,58 +98,98 @@ public static class GameApp
             {
                 FinalScreenshot = options.Screenshot,
             };
+            signals.Attach(loop);
             hooks.BeforeFirstScene?.Invoke(world, options);
-            // A scene that fails to load during play (the shared "Controller" under a mode) leaves the
-            // game without its pet or its day: stop, saying why, as when the first scene fails.
-            int? sceneFailure = null;
-            world.Scenes.SceneLoadFailed += (_, _) => { sceneFailure = 3; loop.RequestClose(); };
-            try
-            {
-                loop.Loads.Gen2AtStart = GC.CollectionCount(2);
-                long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                world.Scenes.LoadScene(sceneName);
-                loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-                loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
-            }
-            catch (SceneLoadException e)
-            {
-                Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors.Take(SceneLoadException.MaxListed))}");
-                // The report is written on the way out and must say the same as the process.
-                exitCode = 3;
-                return exitCode;
-            }
-
-            if (options.Headless) HeadlessHost.Run(loop, options.FixedDt ?? HeadlessHost.DefaultFrameTime);
-            else if (window != null) window(loop, options);
-            else { Log.Error("This build has no window host; use --headless."); exitCode = 2; return exitCode; }
-
-            world.BroadcastQuit();
-            exitCode = sceneFailure ?? loop.Commands.QuitCode ?? 0;
-            if (world.ExceptionCount > 0 || loop.Commands.AssertFailures > 0 || loop.ScriptErrors > 0)
-            {
-                Log.Warn($"Run ended with {world.ExceptionCount} exception(s), {loop.Commands.AssertFailures} failed assertion(s), {loop.ScriptErrors} script error(s).");
-                if (exitCode == 0) exitCode = 1;
-            }
-            return exitCode;
+            exitCode = RunLoop(options, window, world, loop, sceneName);
         }
         finally
         {
-            SaveQuietly("quit");
-            if (options.Report != null && loop != null)
-            {
-                try { RunReport.Write(options.Report, RunReport.Build(loop, exitCode, hooks.FillGameReport)); }
-                catch (Exception e) { Log.Error($"Cannot write the report: {e.Message}"); }
-            }
+            exitCode = Finish(options, hooks, store, loop, exitCode, signals.Received);
             world.Dispose();
             store.Dispose();
             Log.Info("Pawhouse stopped.");
             Log.CloseFile();
         }
+        return exitCode;
     }
 
-    static void SaveQuietly(string why)
+    /// <summary>Loads the first scene and runs the host's loop; returns the run's exit code.</summary>
+    static int RunLoop(LaunchOptions options, WindowRunner? window, World world, GameLoop loop, string sceneName)
     {
-        try { Progress.Save(); }
-        catch (Exception e) { Log.Exception(e, "saving the progress store on " + why); }
+        // A scene that fails to load during play (the shared "Controller" under a mode) leaves the
+        // game without its pet or its day: stop, saying why, as when the first scene fails.
+        int? sceneFailure = null;
+        world.Scenes.SceneLoadFailed += (_, _) => { sceneFailure = ExitCodes.SceneLoadFailed; loop.RequestClose(); };
+        try
+        {
+            loop.Loads.Gen2AtStart = GC.CollectionCount(2);
+            long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            world.Scenes.LoadScene(sceneName);
+            loop.Loads.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+            loop.Loads.Gen2AfterFirstLoad = GC.CollectionCount(2);
+        }
+        catch (SceneLoadException e)
+        {
+            Log.Error($"Scene \"{sceneName}\" failed to load:\n  {string.Join("\n  ", e.Errors.Take(SceneLoadException.MaxListed))}");
+            return ExitCodes.SceneLoadFailed;
+        }
+
+        if (options.Headless) HeadlessHost.Run(loop, options.FixedDt ?? HeadlessHost.DefaultFrameTime);
+        else if (window != null) window(loop, options);
+        else
+        {
+            Log.Error("This build has no window host; use --headless.");
+            return ExitCodes.CannotStart;
+        }
+
+        world.BroadcastQuit();
+        int exitCode = sceneFailure ?? loop.Commands.QuitCode ?? ExitCodes.Ok;
+        if (world.ExceptionCount > 0 || loop.Commands.AssertFailures > 0 || loop.ScriptErrors > 0 || loop.ScreenshotFailures > 0)
+        {
+            Log.Warn($"Run ended with {world.ExceptionCount} exception(s), {loop.Commands.AssertFailures} failed assertion(s), {loop.ScriptErrors} script error(s), {loop.ScreenshotFailures} failed screenshot(s).");
+            if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.RunFaults;
+        }
+        return exitCode;
+    }
+
+    /// <summary>
+    /// The way out, whatever stopped the run: the quit save, then the report, each of which can
+    /// turn a clean exit into a failing one. The report carries the code the process exits with.
+    /// </summary>
+    static int Finish(LaunchOptions options, GameHooks hooks, ProgressStore store, GameLoop? loop, int exitCode, string? signal)
+    {
+        if (signal != null) Log.Info($"Quit on {signal}.");
+        bool saved = SaveQuietly("quit");
+        if (!saved)
+        {
+            Log.Error($"Progress could not be saved at quit ({store.LastSaveError ?? "see above"}); what changed in this run is lost.");
+            if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.ProgressNotSaved;
+        }
+        if (options.Report != null && loop != null)
+        {
+            try
+            {
+                var report = RunReport.Build(loop, exitCode, hooks.FillGameReport);
+                report["progress_saved"] = saved;
+                report["stopped_by"] = signal;
+                RunReport.Write(options.Report, report);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Cannot write the report to {options.Report}: {e.Message}");
+                if (exitCode == ExitCodes.Ok) exitCode = ExitCodes.RunFaults;
+            }
+        }
+        return exitCode;
+    }
+
+    static bool SaveQuietly(string why)
+    {
+        try { return Progress.Save(); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "saving the progress store on " + why);
+            return false;
+        }
     }
 }

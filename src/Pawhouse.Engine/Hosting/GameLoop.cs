@@ -20,7 +20,9 @@ public sealed class GameLoop : IFrameDriver
     long frameAlloc;
     int frames;
     bool inFrame;
-    bool closeRequested;
+    // Set from a signal handler's thread as well as the main thread; read at each frame boundary.
+    volatile bool closeRequested;
+    int screenshotFailures;
 
     public GameLoop(World world, ScriptRunner? script, int? frameLimit, bool feedsInput)
     {
@@ -44,6 +46,9 @@ public sealed class GameLoop : IFrameDriver
     public int Frames => frames;
     public int ScriptErrors => script?.Errors ?? 0;
 
+    /// <summary>Screenshots the host could not write; any makes the run exit non-zero.</summary>
+    public int ScreenshotFailures => screenshotFailures;
+
     /// <summary>Written when the last frame is drawn (from --screenshot).</summary>
     public string? FinalScreenshot { get; set; }
 
@@ -55,8 +60,10 @@ public sealed class GameLoop : IFrameDriver
     /// <summary>A script without a quit command ends the run one second after its last line.</summary>
     bool ScriptDone => script != null && frameLimit == null && script.Finished && World.Clock.RealTime > script.LastTime + 1.0;
 
-    /// <summary>Asks the loop to stop after this frame (window closed, quit from game code).</summary>
+    /// <summary>Asks the loop to stop after this frame (window closed, quit from game code, a stop signal). Safe from any thread.</summary>
     public void RequestClose() => closeRequested = true;
+
+    public void ScreenshotFailed(string path) => screenshotFailures++;
 
     public void Frame(float deltaSeconds)
     {

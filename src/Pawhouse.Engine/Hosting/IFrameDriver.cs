@@ -24,4 +24,7 @@ public interface IFrameDriver
 
     /// <summary>The window lost (false) or regained (true) focus.</summary>
     void FocusChanged(bool focused);
+
+    /// <summary>The screenshot asked for at <paramref name="path"/> could not be written (the host has logged why).</summary>
+    void ScreenshotFailed(string path) { }
 }

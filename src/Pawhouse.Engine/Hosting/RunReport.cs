@@ -21,7 +21,7 @@ public static class RunReport
             store[e.Key] = e.Kind switch
             {
                 StoreValueKind.Int => JsonValue.Create(e.Value.Int),
-                StoreValueKind.Float => JsonValue.Create(e.Value.Float),
+                StoreValueKind.Float => Number(e.Value.Float),
                 _ => JsonValue.Create(e.Value.Text ?? ""),
             };
         }
@@ -69,10 +69,68 @@ public static class RunReport
         };
     }
 
+    /// <summary>
+    /// Writes the report whole or not at all: into a temporary file beside it, renamed over the
+    /// old one, so that a failure (full disk, killed process) never leaves half a report.
+    /// </summary>
     public static void Write(string path, JsonObject report)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        ReplaceNonFinite(report);
+        string text = report.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        string temp = full + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, text);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            // Half a temporary file is no use to anyone; the caller reports the failure.
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
+
+    /// <summary>
+    /// A number as JSON can hold it: JSON has no NaN or infinity (a store can hold both), so those
+    /// are written as the texts "NaN", "Infinity" and "-Infinity".
+    /// </summary>
+    public static JsonNode Number(double value)
+        => double.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(NonFiniteText(value));
+
+    public static JsonNode Number(float value)
+        => float.IsFinite(value) ? JsonValue.Create(value) : JsonValue.Create(NonFiniteText(value));
+
+    static string NonFiniteText(double value) => double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
+
+    /// <summary>Replaces every NaN and infinity in the tree, including whatever the game's part of the report holds.</summary>
+    static void ReplaceNonFinite(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject obj:
+                List<string>? bad = null;
+                foreach (var pair in obj)
+                {
+                    if (IsNonFinite(pair.Value)) (bad ??= new()).Add(pair.Key);
+                    else ReplaceNonFinite(pair.Value);
+                }
+                if (bad != null) foreach (var key in bad) obj[key] = Number(ToDouble(obj[key]!));
+                break;
+            case JsonArray array:
+                for (int i = 0; i < array.Count; i++)
+                {
+                    if (IsNonFinite(array[i])) array[i] = Number(ToDouble(array[i]!));
+                    else ReplaceNonFinite(array[i]);
+                }
+                break;
+        }
+    }
+
+    static bool IsNonFinite(JsonNode? node)
+        => node is JsonValue v && ((v.TryGetValue(out double d) && !double.IsFinite(d)) || (v.TryGetValue(out float f) && !float.IsFinite(f)));
+
+    static double ToDouble(JsonNode node) => node.AsValue().TryGetValue(out double d) ? d : node.AsValue().GetValue<float>();
 }

@@ -218,9 +218,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (rb.IsKinematic != rb.appliedKinematic || float.IsNaN(rb.appliedMass))
         {
             jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            if (!float.IsNaN(rb.appliedMass))
+            if (!float.IsNaN(rb.appliedMass) && !rb.velocityWritten)
             {
-                // A body picked up or dropped starts from rest; the thrower adds its own impulse.
+                // A body picked up or dropped starts from rest, unless it was given a velocity since
+                // the last step: a throw sets the flight in the same frame as the drop.
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
             }
@@ -250,6 +251,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             jb.AllowedMotion = axes;
             rb.appliedFreeze = freeze;
         }
+        rb.velocityWritten = false;
     }
 
     /// <summary>Jitter damps by a fraction per step; drag is per second, so convert for this step length.</summary>

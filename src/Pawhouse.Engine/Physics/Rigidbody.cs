@@ -33,6 +33,8 @@ public sealed class Rigidbody : Component
     // What the Jitter body currently has, so field edits are noticed without setters.
     internal float appliedMass = float.NaN, appliedDrag = float.NaN, appliedAngularDrag = float.NaN, appliedDragStep = float.NaN;
     internal bool appliedKinematic, appliedGravity;
+    /// <summary>The velocity was set since the last physics step (a throw right after a drop keeps it).</summary>
+    internal bool velocityWritten;
     internal int appliedFreeze = -1;
 
     public bool FreezeRotation
@@ -49,6 +51,7 @@ public sealed class Rigidbody : Component
         {
             if (Attached(out var b)) { b.Jitter.Velocity = value.ToJ(); b.Jitter.SetActivationState(true); }
             else pendingVelocity = value;
+            velocityWritten = true;
         }
     }
 
@@ -60,6 +63,7 @@ public sealed class Rigidbody : Component
         {
             if (Attached(out var b)) { b.Jitter.AngularVelocity = value.ToJ(); b.Jitter.SetActivationState(true); }
             else pendingAngularVelocity = value;
+            velocityWritten = true;
         }
     }
 

@@ -5,7 +5,9 @@ namespace Pawhouse.Engine.Settings;
 
 /// <summary>
 /// The engine's small JSON settings file in the data folder. Reading never fails the game: a missing
-/// file gives defaults, a damaged one is kept aside as ".bad" and gives defaults with a warning.
+/// file gives defaults, a damaged one is kept aside as ".bad" and gives defaults with a warning, and
+/// one with values out of range (a window size no screen has) is kept aside the same way, with the
+/// bad values back at their defaults and the others kept.
 /// Saving writes a temporary file and renames it over the old one, so a crash mid-save leaves
 /// either the old file or the new one, never half of each.
 /// </summary>
@@ -36,8 +38,11 @@ public sealed class SettingsFile
 
     public static SettingsFile Load(string path)
     {
-        var data = Read(path);
-        return new SettingsFile(path, data);
+        var data = Read(path, out bool repaired);
+        var file = new SettingsFile(path, data);
+        // The good values stay; the mended file replaces the bad one, which is kept as ".bad".
+        if (repaired) file.Save();
+        return file;
     }
 
     /// <summary>Back to the defaults in memory; the file changes at the next save.</summary>
@@ -68,14 +73,21 @@ public sealed class SettingsFile
         return true;
     }
 
-    static SettingsData Read(string path)
+    static SettingsData Read(string path, out bool repaired)
     {
+        repaired = false;
         if (!File.Exists(path)) return new SettingsData();
         try
         {
             var data = JsonSerializer.Deserialize<SettingsData>(File.ReadAllText(path), Options);
             if (data == null) throw new JsonException("the file holds null");
             data.Window ??= new WindowSettings();
+            if (data.Window.ResetOutOfRange() is { } problem)
+            {
+                Log.Warn($"{path}: {problem}; using the default size and keeping the other settings, the old file is kept as {System.IO.Path.GetFileName(path)}.bad.");
+                KeepCopyAside(path);
+                repaired = true;
+            }
             return data;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
@@ -96,6 +108,15 @@ public sealed class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"{path}: could not keep the damaged file aside ({e.Message}).");
+        }
+    }
+
+    static void KeepCopyAside(string path)
+    {
+        try { File.Copy(path, path + ".bad", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{path}: could not keep a copy of the file aside ({e.Message}).");
         }
     }
 

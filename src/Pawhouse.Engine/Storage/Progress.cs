@@ -18,5 +18,6 @@ public static class Progress
     public static void SetString(string key, string value) => Current.SetString(key, value);
     public static bool HasKey(string key) => Current.HasKey(key);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
-    public static void Save() => Current.Save();
+    /// <summary>False when the store's contents are not on disk afterwards (the store says why).</summary>
+    public static bool Save() => Current.Save();
 }

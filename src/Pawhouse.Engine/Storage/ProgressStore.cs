@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Pawhouse.Engine.Logging;
 
@@ -8,9 +9,13 @@ namespace Pawhouse.Engine.Storage;
 /// <summary>
 /// The game's one persistent state: a flat, typed key-value store held in memory and written
 /// to an SQLite file on <see cref="Save"/> (and on <see cref="Dispose"/>). Reads and writes are
-/// dictionary operations; only Save touches the disk. It never throws at its callers: a damaged
-/// file is moved aside and replaced by the last good copy or an empty store, and a file that
-/// cannot be opened at all leaves the store working in memory for the run. Main thread only.
+/// dictionary operations; only Save touches the disk. It never throws at its callers: a damaged,
+/// emptied or missing file is replaced by the last good copy (".bak") when there is one, rows it
+/// cannot read are kept aside in the file, and a file that cannot be written at all leaves the
+/// store working in memory for the run, from the best copy it can read, with every save saying
+/// that it failed. Several processes may open one new file at once (the table is created under
+/// SQLite's write lock); recovery assumes one owner, which the data folder's lock gives the game.
+/// Main thread only.
 /// </summary>
 public sealed class ProgressStore : IDisposable
 {
@@ -23,22 +28,47 @@ public sealed class ProgressStore : IDisposable
     const string KindFloat = "float";
     const string KindText = "text";
 
-    // SQLite result codes that mean the file's contents are bad, as opposed to the file being
-    // out of reach (permissions, locks, a full disk). Only bad contents justify moving it aside.
-    const int SqliteCorrupt = 11;
-    const int SqliteNotADatabase = 26;
+    // SQLite result codes that mean the file is out of reach (permissions, locks, a full disk,
+    // the system's own faults), as opposed to its contents being bad. Only bad contents justify
+    // moving it aside, and every other code is read as that: a damaged file shows as "malformed"
+    // and "not a database", but also as the generic error ("unsupported file format"), "string or
+    // blob too big", a datatype mismatch and more, and our own statements raise none of them.
+    static readonly int[] OutOfReach =
+    {
+        3,  // permission denied
+        5,  // busy
+        6,  // locked
+        7,  // out of memory
+        8,  // read-only
+        9,  // interrupted
+        10, // I/O error
+        13, // disk full
+        14, // cannot open
+        15, // locking protocol
+        22, // large files unsupported
+        23, // not authorised
+    };
 
     const string BackupSuffix = ".bak";
     const string CorruptSuffix = ".corrupt-";
+    // An older last good copy that held keys the store no longer has: kept, not overwritten.
+    const string KeptSuffix = ".kept-";
+    const string UnreadableTable = "progress_unreadable";
+    const int KeysNamedInLog = 5;
     static readonly string[] SidecarSuffixes = { "-journal", "-wal", "-shm" };
 
     readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
     // Keys set or deleted since the last save; a key here that is missing from values is a delete.
     readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    // Rows found unreadable by the last load: reported, moved aside where the file can be written, never deleted.
+    readonly List<string> unreadableKeys = new();
+    int unreadableOddRows;
     readonly string? filePath;
     SqliteConnection? connection;
     SqliteCommand? upsert;
     SqliteCommand? delete;
+    // Why a store with a file runs from memory this run; while set, nothing reaches the disk.
+    string? notKeptReason;
     bool disposed;
 
     ProgressStore(string? filePath) => this.filePath = filePath;
@@ -46,8 +76,11 @@ public sealed class ProgressStore : IDisposable
     /// <summary>The store file, or null for an in-memory store.</summary>
     public string? FilePath => filePath;
 
-    /// <summary>False for in-memory stores and for a file that could not be opened this run.</summary>
+    /// <summary>False for in-memory stores and for a file that could not be opened for writing this run.</summary>
     public bool IsPersistent => connection != null;
+
+    /// <summary>Why the last <see cref="Save"/> failed, or null after one that worked.</summary>
+    public string? LastSaveError { get; private set; }
 
     public int Count => values.Count;
     public bool HasUnsavedChanges => pending.Count > 0;
@@ -98,31 +131,47 @@ public sealed class ProgressStore : IDisposable
     }
 
     /// <summary>
-    /// Writes every change since the last save in one transaction. On failure the changes stay
-    /// pending (and in memory), so the next save tries again.
+    /// Writes every change since the last save in one transaction. True when the store's whole
+    /// contents are on disk (and always for an in-memory store); false when they are not, with
+    /// the reason in <see cref="LastSaveError"/>. On failure the changes stay pending (and in
+    /// memory), so the next save tries again.
     /// </summary>
-    public void Save()
+    public bool Save()
     {
-        if (pending.Count == 0) return;
         if (connection == null)
         {
-            pending.Clear();
-            return;
+            if (filePath == null)
+            {
+                pending.Clear();
+                LastSaveError = null;
+                return true;
+            }
+            LastSaveError = "the store runs from memory only (" + notKeptReason + ")";
+            return false;
+        }
+        if (pending.Count == 0)
+        {
+            LastSaveError = null;
+            return true;
         }
         try
         {
             WritePending(connection);
+            LastSaveError = null;
+            return true;
         }
         catch (SqliteException e) when (IsDamage(e))
         {
             // The file went bad under us. Memory holds the whole truth, so start a new file
             // from it rather than keep failing.
             Log.Error("Progress store " + filePath + " was damaged while saving (" + e.Message + "); writing a fresh copy.");
-            RebuildFromMemory();
+            return RebuildFromMemory();
         }
         catch (SqliteException e)
         {
+            LastSaveError = e.Message;
             Log.Error("Could not save progress to " + filePath + " (" + e.Message + "); will retry at the next save.");
+            return false;
         }
     }
 
@@ -176,28 +225,85 @@ public sealed class ProgressStore : IDisposable
         pending.Clear();
     }
 
+    /// <summary>How <see cref="TryOpen"/> found the file.</summary>
+    enum Found
+    {
+        /// <summary>A store of ours, opened as it was.</summary>
+        Store,
+        /// <summary>Missing or empty, and given a new, empty store.</summary>
+        Nothing,
+        /// <summary>Missing or empty, and filled from the last good copy.</summary>
+        Restored,
+    }
+
     void OpenFile()
     {
         string path = filePath!;
         string? reason;
+        Found found;
+        string? backupProblem;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            reason = TryOpen(path);
+            reason = TryOpen(path, out found, out backupProblem);
         }
         catch (Exception e) when (IsUnreachable(e))
         {
-            GoMemoryOnly(path, e.Message);
+            CloseConnection();
+            RunFromMemory(path, e.Message, storeIsBad: false);
             return;
         }
-        if (reason == null)
+        if (reason != null)
         {
-            // Only a store with something in it is worth a backup; an empty one would overwrite
-            // an older good copy with nothing.
-            if (values.Count > 0) WriteBackup(path);
+            Recover(path, reason);
             return;
         }
-        Recover(path, reason);
+        // No store, or an emptied one, beside a last good copy is lost progress, not a new player.
+        if (found == Found.Restored)
+            Log.Warn("Progress store " + path + " was missing or empty; restored it from the last good copy " + path + BackupSuffix + ".");
+        else if (backupProblem != null && SetBackupAside(path, backupProblem))
+            Log.Error("Progress store " + path + " was missing or empty and its last good copy could not be read; started empty.");
+        AfterOpen(path);
+    }
+
+    /// <summary>Once a sound file is open: make sure it takes writes, set unreadable rows aside, refresh the backup.</summary>
+    void AfterOpen(string path)
+    {
+        if (!CanWrite(connection!, out string? readOnly))
+        {
+            CloseConnection();
+            if (SystemAllowsWriting(path))
+            {
+                // The file and its folder take writes, so SQLite refuses for what the file says
+                // (a damaged header reads as a newer, read-only format): bad contents.
+                Recover(path, readOnly!);
+                return;
+            }
+            notKeptReason = readOnly;
+            Log.Error("Progress store " + path + " cannot be written (" + readOnly + "); playing on from it in memory, and progress made in this run will not be kept.");
+            ReportUnreadable(path, movedAside: false);
+            return;
+        }
+        KeepUnreadableAside(path);
+        // Only a store with something in it is worth a backup; an empty one would overwrite
+        // an older good copy with nothing.
+        if (values.Count > 0) WriteBackup(path);
+    }
+
+    /// <summary>True when the file can be opened for writing and a file made beside it (SQLite's journal), as far as the system is concerned.</summary>
+    static bool SystemAllowsWriting(string path)
+    {
+        string probe = path + ".probe-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     void Recover(string path, string reason)
@@ -205,75 +311,100 @@ public sealed class ProgressStore : IDisposable
         string aside;
         try
         {
-            aside = MoveAside(path);
+            aside = MoveAside(path, CorruptSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoMemoryOnly(path, reason + "; could not move it aside: " + e.Message);
+            RunFromMemory(path, reason + "; could not move it aside: " + e.Message, storeIsBad: true);
             return;
         }
         Log.Warn("Progress store " + path + " is unreadable (" + reason + "); moved it to " + aside + ".");
 
-        string backup = path + BackupSuffix;
+        string? freshReason;
+        Found found;
+        string? backupProblem;
         try
         {
-            if (File.Exists(backup))
-            {
-                File.Copy(backup, path, overwrite: true);
-                string? backupReason = TryOpen(path);
-                if (backupReason == null)
-                {
-                    Log.Warn("Progress restored from the last good copy " + backup + "; changes made after it was taken are lost.");
-                    return;
-                }
-                File.Delete(path);
-                string backupAside = MoveAside(backup);
-                Log.Warn("The last good copy " + backup + " is unreadable too (" + backupReason + "); moved it to " + backupAside + ".");
-            }
-            string? freshReason = TryOpen(path);
-            if (freshReason != null)
-            {
-                GoMemoryOnly(path, freshReason);
-                return;
-            }
+            freshReason = TryOpen(path, out found, out backupProblem);
         }
         catch (Exception e) when (IsUnreachable(e))
         {
-            GoMemoryOnly(path, e.Message);
+            CloseConnection();
+            RunFromMemory(path, e.Message, storeIsBad: true);
             return;
         }
-        Log.Error("Progress store " + path + " started empty; the saved progress could not be recovered (kept in " + aside + ").");
+        if (freshReason != null)
+        {
+            RunFromMemory(path, freshReason, storeIsBad: true);
+            return;
+        }
+        if (found == Found.Restored)
+            Log.Warn("Progress restored from the last good copy " + path + BackupSuffix + "; changes made after it was taken are lost.");
+        else
+        {
+            if (backupProblem != null) SetBackupAside(path, backupProblem);
+            Log.Error("Progress store " + path + " started empty; the saved progress could not be recovered (kept in " + aside + ").");
+        }
+        AfterOpen(path);
     }
 
-    void RebuildFromMemory()
+    /// <summary>Moves an unreadable last good copy aside, so that it is neither used nor overwritten. False when it could not be moved.</summary>
+    static bool SetBackupAside(string path, string problem)
+    {
+        string backup = path + BackupSuffix;
+        try
+        {
+            string aside = MoveAside(backup, CorruptSuffix);
+            Log.Warn("The last good copy " + backup + " is unreadable too (" + problem + "); moved it to " + aside + ".");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn("The last good copy " + backup + " is unreadable (" + problem + ") and could not be moved aside (" + e.Message + ").");
+            return false;
+        }
+    }
+
+    bool RebuildFromMemory()
     {
         string path = filePath!;
         CloseConnection();
         try
         {
-            string aside = MoveAside(path);
+            string aside = MoveAside(path, CorruptSuffix);
             Log.Warn("Moved the damaged progress store to " + aside + ".");
             var conn = CreateConnection(path);
             conn.Open();
             ConfigureDurability(conn);
-            CreateSchema(conn);
+            // No last good copy here: memory holds more than any copy.
+            CreateSchema(conn, backup: "", out _);
             Attach(conn);
             foreach (string key in values.Keys) pending.Add(key);
             WritePending(conn);
+            LastSaveError = null;
+            return true;
         }
         catch (Exception e) when (IsUnreachable(e) || e is SqliteException)
         {
             CloseConnection();
-            GoMemoryOnly(path, e.Message);
+            // Memory still holds everything; only the disk is lost for this run.
+            notKeptReason = e.Message;
+            LastSaveError = "the store runs from memory only (" + e.Message + ")";
+            Log.Error("Progress store " + path + " could not be rewritten (" + e.Message + "); progress made in this run will not be kept.");
+            return false;
         }
     }
 
     /// <summary>
     /// Opens the file, checks it is ours and sound, and loads it into memory. Returns null on
-    /// success, or why the contents are unusable. Unreachable files throw instead.
+    /// success, or why the contents are unusable. Unreachable files throw instead. A missing or
+    /// empty file gets the store's table, filled from the last good copy beside it when that is
+    /// sound (<paramref name="backupProblem"/> says why not, when it is not).
     /// </summary>
-    string? TryOpen(string path)
+    string? TryOpen(string path, out Found found, out string? backupProblem)
     {
+        found = Found.Store;
+        backupProblem = null;
         values.Clear();
         pending.Clear();
         SqliteConnection conn = CreateConnection(path);
@@ -281,20 +412,22 @@ public sealed class ProgressStore : IDisposable
         {
             conn.Open();
             ConfigureDurability(conn);
-            string? check = Scalar(conn, "PRAGMA quick_check") as string;
-            if (check != "ok") return Fail(conn, "integrity check failed: " + check);
-
-            long appId = (long)Scalar(conn, "PRAGMA application_id")!;
-            long objects = (long)Scalar(conn, "SELECT count(*) FROM sqlite_master")!;
-            if (appId == 0 && objects == 0) CreateSchema(conn);
-            else if (appId != ApplicationId) return Fail(conn, "not a progress store");
-            else if (!HasExpectedColumns(conn)) return Fail(conn, "unexpected table layout");
-
-            LoadRows(conn, path);
+            string? reason = CheckOurs(conn, "main", out bool empty);
+            if (reason != null) return Fail(conn, reason);
+            if (empty)
+            {
+                found = CreateSchema(conn, path + BackupSuffix, out backupProblem);
+                if (CheckOurs(conn, "main", out _) is { } after) return Fail(conn, after);
+            }
+            LoadRows(conn);
             Attach(conn);
             return null;
         }
         catch (SqliteException e) when (IsDamage(e))
+        {
+            return Fail(conn, e.Message);
+        }
+        catch (Exception e) when (IsBadContent(e))
         {
             return Fail(conn, e.Message);
         }
@@ -311,31 +444,102 @@ public sealed class ProgressStore : IDisposable
         conn.Dispose();
         values.Clear();
         pending.Clear();
+        unreadableKeys.Clear();
+        unreadableOddRows = 0;
         return reason;
     }
 
-    void LoadRows(SqliteConnection conn, string path)
+    /// <summary>
+    /// Null when database <paramref name="schema"/> of the connection is a sound store of ours
+    /// (or holds nothing at all, then <paramref name="empty"/>), else why not.
+    /// </summary>
+    static string? CheckOurs(SqliteConnection conn, string schema, out bool empty)
     {
-        int skipped = 0;
-        using (SqliteCommand select = conn.CreateCommand())
+        empty = false;
+        // One read transaction, so that the answers come from one moment: read one by one, a
+        // table another copy is creating could show up between the header and the table list.
+        using SqliteTransaction tx = conn.BeginTransaction(deferred: true);
+        string? check = Scalar(conn, "PRAGMA " + schema + ".quick_check", tx) as string;
+        if (check != "ok") return "integrity check failed: " + check;
+        long appId = (long)Scalar(conn, "PRAGMA " + schema + ".application_id", tx)!;
+        long objects = (long)Scalar(conn, "SELECT count(*) FROM " + schema + ".sqlite_master", tx)!;
+        if (appId == 0 && objects == 0)
         {
-            select.CommandText = "SELECT key, kind, value, typeof(value) FROM progress";
-            using SqliteDataReader reader = select.ExecuteReader();
-            while (reader.Read())
-            {
-                if (reader.IsDBNull(0)) { skipped++; continue; }
-                string key = reader.GetString(0);
-                if (TryReadValue(reader, out StoreValue value)) values[key] = value;
-                else
-                {
-                    skipped++;
-                    // Drop the unreadable row from the file at the next save.
-                    pending.Add(key);
-                }
-            }
+            empty = true;
+            return null;
         }
-        if (skipped > 0)
-            Log.Error("Progress store " + path + ": ignored " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable entries.");
+        if (appId != ApplicationId) return "not a progress store";
+        if (!HasExpectedColumns(conn, schema, tx)) return "unexpected table layout";
+        return null;
+    }
+
+    /// <summary>
+    /// Loads a store file read-only into memory, for a run that cannot write. True when it held
+    /// a sound store with its table; false (and memory empty) otherwise.
+    /// </summary>
+    bool TryLoadReadOnly(string path)
+    {
+        if (!File.Exists(path)) return false;
+        values.Clear();
+        pending.Clear();
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        using var conn = new SqliteConnection(builder.ToString());
+        try
+        {
+            conn.Open();
+            if (CheckOurs(conn, "main", out bool empty) != null || empty) return false;
+            LoadRows(conn);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException || IsBadContent(e) || IsUnreachable(e))
+        {
+            Log.Debug("Progress copy " + path + " cannot be read (" + e.Message + ").");
+            Fail(conn, e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Leaves the store working in memory for this run: from the store file when it is sound but
+    /// cannot be written, else from the last good copy, else empty. Every save then fails.
+    /// </summary>
+    void RunFromMemory(string path, string reason, bool storeIsBad)
+    {
+        values.Clear();
+        pending.Clear();
+        notKeptReason = reason;
+        string? source = null;
+        if (!storeIsBad && TryLoadReadOnly(path)) source = path;
+        else if (TryLoadReadOnly(path + BackupSuffix)) source = path + BackupSuffix;
+        if (source == null)
+        {
+            Log.Error("Progress store " + path + " could not be opened (" + reason + "); progress will not be kept after this run.");
+            return;
+        }
+        Log.Error("Progress store " + path + " could not be opened for writing (" + reason + "); playing on from " + source +
+                  " in memory, and progress made in this run will not be kept.");
+        ReportUnreadable(source, movedAside: false);
+    }
+
+    void LoadRows(SqliteConnection conn)
+    {
+        unreadableKeys.Clear();
+        unreadableOddRows = 0;
+        using SqliteCommand select = conn.CreateCommand();
+        select.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM progress";
+        using SqliteDataReader reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            // Keys are texts; anything else came from an edit and cannot be named by the game.
+            if (reader.GetString(4) != "text")
+            {
+                unreadableOddRows++;
+                continue;
+            }
+            string key = reader.GetString(0);
+            if (TryReadValue(reader, out StoreValue value)) values[key] = value;
+            else unreadableKeys.Add(key);
+        }
     }
 
     static bool TryReadValue(SqliteDataReader reader, out StoreValue value)
@@ -367,15 +571,73 @@ public sealed class ProgressStore : IDisposable
         return false;
     }
 
-    static bool HasExpectedColumns(SqliteConnection conn)
+    /// <summary>
+    /// Moves the rows the load could not read into a table of their own in the same file, in
+    /// one transaction: the game reads its defaults for those keys, and the rows stay for
+    /// whoever mends the file. Nothing is deleted.
+    /// </summary>
+    void KeepUnreadableAside(string path)
+    {
+        if (unreadableKeys.Count == 0 && unreadableOddRows == 0) return;
+        try
+        {
+            using SqliteTransaction tx = connection!.BeginTransaction();
+            using SqliteCommand command = connection.CreateCommand();
+            command.Transaction = tx;
+            command.CommandText = "CREATE TABLE IF NOT EXISTS " + UnreadableTable + " (key, kind, value, found TEXT NOT NULL)";
+            command.ExecuteNonQuery();
+            command.Parameters.Add(new SqliteParameter("$found", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
+            command.CommandText =
+                "INSERT INTO " + UnreadableTable + " SELECT key, kind, value, $found FROM progress WHERE key IS NULL OR typeof(key) <> 'text';" +
+                "DELETE FROM progress WHERE key IS NULL OR typeof(key) <> 'text'";
+            command.ExecuteNonQuery();
+            var key = new SqliteParameter("$key", "");
+            command.Parameters.Add(key);
+            command.CommandText =
+                "INSERT INTO " + UnreadableTable + " SELECT key, kind, value, $found FROM progress WHERE key = $key;" +
+                "DELETE FROM progress WHERE key = $key";
+            foreach (string k in unreadableKeys)
+            {
+                key.Value = k;
+                command.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warn("Progress store " + path + ": could not move its unreadable entries aside (" + e.Message + ").");
+            ReportUnreadable(path, movedAside: false);
+            return;
+        }
+        ReportUnreadable(path, movedAside: true);
+    }
+
+    void ReportUnreadable(string path, bool movedAside)
+    {
+        int count = unreadableKeys.Count + unreadableOddRows;
+        if (count == 0) return;
+        var names = new StringBuilder();
+        for (int i = 0; i < unreadableKeys.Count && i < KeysNamedInLog; i++) names.Append(i > 0 ? ", " : "").Append(unreadableKeys[i]);
+        if (unreadableKeys.Count > KeysNamedInLog) names.Append(", ...");
+        if (unreadableOddRows > 0)
+            names.Append(names.Length > 0 ? ", " : "").Append(unreadableOddRows.ToString(CultureInfo.InvariantCulture)).Append(" without a text key");
+        Log.Error("Progress store " + path + ": " + count.ToString(CultureInfo.InvariantCulture) + " unreadable entries (" + names +
+                  "); the game uses their defaults, and " +
+                  (movedAside ? "the rows are kept in the file's table " + UnreadableTable + "." : "the rows are left in the file as they are."));
+        unreadableKeys.Clear();
+        unreadableOddRows = 0;
+    }
+
+    static bool HasExpectedColumns(SqliteConnection conn, string schema, SqliteTransaction tx)
     {
         bool key = false, kind = false, value = false;
         using SqliteCommand info = conn.CreateCommand();
-        info.CommandText = "SELECT name FROM pragma_table_info('progress')";
+        info.Transaction = tx;
+        info.CommandText = "SELECT name FROM pragma_table_info('progress', '" + schema + "')";
         using SqliteDataReader reader = info.ExecuteReader();
         while (reader.Read())
         {
-            switch (reader.GetString(0))
+            switch (reader.GetValue(0) as string)
             {
                 case "key": key = true; break;
                 case "kind": kind = true; break;
@@ -385,19 +647,81 @@ public sealed class ProgressStore : IDisposable
         return key && kind && value;
     }
 
-    static void CreateSchema(SqliteConnection conn)
+    /// <summary>
+    /// Gives an empty file the store's table, and the rows of the last good copy when that is a
+    /// sound store. The check that the file is still empty, the table and the rows all happen
+    /// under one write lock: of several copies starting on one new file, the first creates it
+    /// and the others find its table, and none copies a backup over rows another has saved.
+    /// </summary>
+    static Found CreateSchema(SqliteConnection conn, string backup, out string? backupProblem)
     {
-        using SqliteTransaction tx = conn.BeginTransaction();
-        using SqliteCommand create = conn.CreateCommand();
-        create.Transaction = tx;
-        // No declared type on value: SQLite then keeps integers, reals and texts exactly as given.
-        // The default BINARY collation keeps keys case-sensitive.
-        create.CommandText =
-            "CREATE TABLE progress (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID;" +
-            "PRAGMA application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture) + ";" +
-            "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ";";
-        create.ExecuteNonQuery();
-        tx.Commit();
+        backupProblem = null;
+        bool attached = false;
+        bool useBackup = false;
+        try
+        {
+            // SQLite attaches only outside a transaction; the copy is only read.
+            if (backup.Length > 0 && File.Exists(backup))
+            {
+                try
+                {
+                    using (SqliteCommand attach = conn.CreateCommand())
+                    {
+                        attach.CommandText = "ATTACH DATABASE $path AS copy";
+                        attach.Parameters.Add(new SqliteParameter("$path", backup));
+                        attach.ExecuteNonQuery();
+                    }
+                    attached = true;
+                    backupProblem = CheckOurs(conn, "copy", out bool empty) ?? (empty ? "it holds no store" : null);
+                }
+                // Whatever keeps the copy from being read makes it no copy to restore from.
+                catch (SqliteException e)
+                {
+                    backupProblem = e.Message;
+                }
+                catch (Exception e) when (IsBadContent(e))
+                {
+                    backupProblem = e.Message;
+                }
+                useBackup = backupProblem == null;
+                if (!useBackup && attached)
+                {
+                    // An immediate transaction takes every attached database, a bad copy included.
+                    Scalar(conn, "DETACH DATABASE copy");
+                    attached = false;
+                }
+            }
+
+            using SqliteTransaction tx = conn.BeginTransaction(deferred: false);
+            using SqliteCommand create = conn.CreateCommand();
+            create.Transaction = tx;
+            create.CommandText = "SELECT count(*) FROM main.sqlite_master";
+            if ((long)create.ExecuteScalar()! > 0)
+            {
+                // Another copy got here first; its store stands, and so does the last good copy.
+                backupProblem = null;
+                return Found.Store;
+            }
+            // No declared type on value: SQLite then keeps integers, reals and texts exactly as given.
+            // The default BINARY collation keeps keys case-sensitive.
+            create.CommandText =
+                "CREATE TABLE main.progress (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID;" +
+                "PRAGMA main.application_id = " + ApplicationId.ToString(CultureInfo.InvariantCulture) + ";" +
+                "PRAGMA main.user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture) + ";";
+            create.ExecuteNonQuery();
+            if (useBackup)
+            {
+                // Every row comes across, readable or not: the load sets the unreadable ones aside.
+                create.CommandText = "INSERT OR IGNORE INTO main.progress (key, kind, value) SELECT key, kind, value FROM copy.progress";
+                create.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return useBackup ? Found.Restored : Found.Nothing;
+        }
+        finally
+        {
+            if (attached) Scalar(conn, "DETACH DATABASE copy");
+        }
     }
 
     // Rollback journal with synchronous=FULL rather than WAL: saves are rare (explicit saves,
@@ -409,6 +733,32 @@ public sealed class ProgressStore : IDisposable
     {
         Scalar(conn, "PRAGMA journal_mode = DELETE");
         Scalar(conn, "PRAGMA synchronous = FULL");
+    }
+
+    /// <summary>
+    /// True when SQLite can write this file: a read-only file or mount, or a folder where the
+    /// journal cannot be made, says no at the first changed page, which this tries and rolls back.
+    /// </summary>
+    static bool CanWrite(SqliteConnection conn, out string? reason)
+    {
+        try
+        {
+            using SqliteTransaction tx = conn.BeginTransaction(deferred: false);
+            using (SqliteCommand touch = conn.CreateCommand())
+            {
+                touch.Transaction = tx;
+                touch.CommandText = "PRAGMA user_version = " + SchemaVersion.ToString(CultureInfo.InvariantCulture);
+                touch.ExecuteNonQuery();
+            }
+            tx.Rollback();
+            reason = null;
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            reason = e.Message;
+            return false;
+        }
     }
 
     void Attach(SqliteConnection conn)
@@ -438,9 +788,16 @@ public sealed class ProgressStore : IDisposable
     {
         string backup = path + BackupSuffix;
         // Written beside and renamed over, so a kill mid-backup never leaves a torn last good copy.
-        string temp = backup + ".tmp";
+        // Named for this process, so that two copies never write into one temporary file.
+        string temp = backup + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
+            string? lost = WhatBackupWouldLose(backup);
+            if (lost != null)
+            {
+                string kept = MoveAside(backup, KeptSuffix);
+                Log.Warn("The last good copy " + backup + " " + lost + "; kept it as " + kept + " before taking a new one.");
+            }
             if (File.Exists(temp)) File.Delete(temp);
             using (SqliteConnection dest = CreateConnection(temp))
             {
@@ -456,25 +813,54 @@ public sealed class ProgressStore : IDisposable
         }
     }
 
-    void GoMemoryOnly(string path, string reason)
+    /// <summary>
+    /// Null when replacing the last good copy with the store loses nothing; else what would be
+    /// lost: keys the copy has and the store lacks, or a copy that cannot be read to tell.
+    /// </summary>
+    string? WhatBackupWouldLose(string backup)
     {
-        values.Clear();
-        pending.Clear();
-        Log.Error("Progress store " + path + " could not be opened (" + reason + "); progress will not be kept after this run.");
+        if (!File.Exists(backup)) return null;
+        var builder = new SqliteConnectionStringBuilder { DataSource = backup, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+        try
+        {
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            if (CheckOurs(conn, "main", out bool empty) is { } reason) return "cannot be read (" + reason + ")";
+            if (empty) return null;
+            int missing = 0;
+            var names = new StringBuilder();
+            using SqliteCommand select = conn.CreateCommand();
+            select.CommandText = "SELECT key FROM progress WHERE typeof(key) = 'text'";
+            using SqliteDataReader reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                string key = reader.GetString(0);
+                if (values.ContainsKey(key)) continue;
+                if (missing < KeysNamedInLog) names.Append(missing > 0 ? ", " : "").Append(key);
+                missing++;
+            }
+            if (missing == 0) return null;
+            if (missing > KeysNamedInLog) names.Append(", ...");
+            return "holds " + missing.ToString(CultureInfo.InvariantCulture) + " key(s) the store no longer has (" + names + ")";
+        }
+        catch (Exception e) when (e is SqliteException || IsBadContent(e))
+        {
+            return "cannot be read (" + e.Message + ")";
+        }
     }
 
     /// <summary>Renames the file and any journal beside it to a timestamped name; returns the new path.</summary>
-    static string MoveAside(string path)
+    static string MoveAside(string path, string suffix)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = path + CorruptSuffix + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = path + CorruptSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string aside = path + suffix + stamp;
+        for (int n = 1; File.Exists(aside); n++) aside = path + suffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         File.Move(path, aside);
         // A journal left by a killed save belongs to the bad file; SQLite would otherwise replay
         // it into whatever database takes the name next.
-        foreach (string suffix in SidecarSuffixes)
+        foreach (string s in SidecarSuffixes)
         {
-            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            if (File.Exists(path + s)) File.Move(path + s, aside + s);
         }
         return aside;
     }
@@ -492,14 +878,18 @@ public sealed class ProgressStore : IDisposable
         return new SqliteConnection(builder.ToString());
     }
 
-    static object? Scalar(SqliteConnection conn, string sql)
+    static object? Scalar(SqliteConnection conn, string sql, SqliteTransaction? tx = null)
     {
         using SqliteCommand command = conn.CreateCommand();
+        command.Transaction = tx;
         command.CommandText = sql;
         return command.ExecuteScalar();
     }
 
-    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
+    static bool IsDamage(SqliteException e) => Array.IndexOf(OutOfReach, e.SqliteErrorCode) < 0;
+
+    // What a hostile file that SQLite itself accepts can still throw on our side of the reader.
+    static bool IsBadContent(Exception e) => e is InvalidCastException or FormatException or OverflowException;
 
     static bool IsUnreachable(Exception e)
         => e is IOException or UnauthorizedAccessException || (e is SqliteException s && !IsDamage(s));

@@ -39,8 +39,9 @@ public static class CharacterBuilder
         Piece(spine, "Belly", PrimitiveShape.Box, v(0, 0.08f, 0.005f), size(0.35f, 0.2f, 0.22f), look.Shirt);
         var chest = Joint(spine, "Chest", v(0, 0.17f, 0));
         Piece(chest, "Torso", PrimitiveShape.Box, v(0, 0.13f, 0), size(0.4f, 0.3f, 0.23f), look.Shirt);
-        // A capsule lying across the chest (its long axis turned from vertical to sideways).
-        Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.46f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
+        // A capsule lying across the chest (its long axis turned from vertical to sideways), reaching
+        // from shoulder joint to shoulder joint: a capsule is twice its scale long.
+        Piece(chest, "Shoulders", PrimitiveShape.Capsule, v(0, 0.25f, 0), new Vector3(0.12f * h, 0.27f * h * b, 0.17f * h * b), look.Shirt, new Vector3(0, 0, 90));
 
         if (look.Apron.A > 0)
         {
@@ -67,13 +68,13 @@ public static class CharacterBuilder
         Piece(head, "Nose", PrimitiveShape.Sphere, new Vector3(0, 0.1f * h, 0.135f * h), new Vector3(0.05f, 0.05f, 0.05f) * h, Shade(look.Skin, 0.92f));
         if (look.Glasses)
         {
-            var rim = new Color(0.2f, 0.2f, 0.24f, 1);
-            var lens = new Color(0.75f, 0.88f, 0.95f, 1);
+            var rim = new Color(0.55f, 0.42f, 0.30f, 1);
+            var lens = new Color(0.86f, 0.93f, 0.97f, 1);
             for (int side = -1; side <= 1; side += 2)
             {
                 string s = side < 0 ? "Left" : "Right";
-                Piece(head, s + "Rim", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.14f * h), new Vector3(0.075f, 0.012f, 0.075f) * h, rim, new Vector3(90, 0, 0));
-                Piece(head, s + "Lens", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.147f * h), new Vector3(0.06f, 0.006f, 0.06f) * h, lens, new Vector3(90, 0, 0));
+                Piece(head, s + "Rim", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.14f * h), new Vector3(0.068f, 0.008f, 0.068f) * h, rim, new Vector3(90, 0, 0));
+                Piece(head, s + "Lens", PrimitiveShape.Cylinder, new Vector3(0.06f * side * h, 0.14f * h, 0.147f * h), new Vector3(0.056f, 0.004f, 0.056f) * h, lens, new Vector3(90, 0, 0));
             }
             Piece(head, "Bridge", PrimitiveShape.Box, new Vector3(0, 0.145f * h, 0.145f * h), new Vector3(0.05f, 0.012f, 0.012f) * h, rim);
         }

@@ -192,6 +192,16 @@ public sealed class Enemy : Component, IRootMotionReceiver
         Manager.Instance?.GrannyIsComing();
     }
 
+    /// <summary>The noise alert for scripted event lists: the pet made a noise, and she heads for the pet.</summary>
+    [Bindable]
+    public void ItemFallDetection()
+    {
+        // Someone not home today hears nothing (and warns of nothing).
+        if (!GameObject.ActiveInHierarchy) return;
+        var pet = GameManager.Instance?.Player;
+        if (pet != null) ItemFallDetection(pet);
+    }
+
     /// <summary>The noise alert for scripted event lists, with the object that made it.</summary>
     [Bindable]
     public void ItemFallDetection(GameObject item) => ItemFallDetection(item.Transform);

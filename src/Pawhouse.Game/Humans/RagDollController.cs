@@ -27,6 +27,8 @@ public sealed class RagDollController : Component
     public Collider? BodyCollider;
 
     Routine? switching;
+    RagdollBones? bones;
+    bool wasLoose;
 
     /// <summary>True from <see cref="RagDollStatus"/>(true) until <see cref="RagdollDeactive"/>.</summary>
     public bool IsRagdoll { get; private set; }
@@ -37,6 +39,7 @@ public sealed class RagDollController : Component
         colliders.Clear();
         GameObject.GetComponentsInChildren(false, rigidbodies);
         GameObject.GetComponentsInChildren(false, colliders);
+        bones = GetComponent<RagdollBones>();
         RagdollDeactive();
     }
 
@@ -46,6 +49,8 @@ public sealed class RagDollController : Component
         StopRoutine(switching);
         switching = null;
         IsRagdoll = false;
+        wasLoose = false;
+        bones?.Rest();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             rigidbodies[i].IsKinematic = true;
@@ -66,6 +71,8 @@ public sealed class RagDollController : Component
 
     IEnumerator<Wait> Switch(bool status)
     {
+        if (status && !wasLoose) bones?.Wake();
+        wasLoose = status;
         for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].UseGravity = status;
         for (int i = 0; i < colliders.Count; i++) colliders[i].Enabled = status;
         if (Anim != null) Anim.Enabled = !status;

@@ -39,6 +39,7 @@ public sealed class RagdollBones : Component
         new("RightLowerLeg", "RightUpperLeg", "RightFoot", 0.06f, 0.06f, false),
     };
 
+    GameObject? container;
     Transform[] bones = Array.Empty<Transform>();
     Rigidbody[] bodies = Array.Empty<Rigidbody>();
 
@@ -59,7 +60,7 @@ public sealed class RagdollBones : Component
 
     void Build(CharacterRig rig)
     {
-        var container = new GameObject("Ragdoll");
+        container = new GameObject("Ragdoll");
         container.Layer = GameObject.Layer;
         container.Transform.SetParent(Transform, worldPositionStays: false);
         // Sizes follow the character's height unit, read off where the builder put her head joint.
@@ -121,19 +122,30 @@ public sealed class RagdollBones : Component
         throw new ArgumentException(bone);
     }
 
+    /// <summary>
+    /// Brings the bodies into the simulation where the bones are now, so a fall starts from the pose
+    /// she was in and the joints link the bodies in that pose.
+    /// </summary>
+    public void Wake()
+    {
+        for (int i = 0; i < bones.Length; i++) bodies[i].Teleport(bones[i].Position, bones[i].Rotation);
+        container?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Takes the bodies out of the simulation while she is animated: kinematic and colliding with
+    /// nothing, they would only cost a few dozen bodies' upkeep on every step of every human.
+    /// </summary>
+    public void Rest() => container?.SetActive(false);
+
     protected override void LateUpdate()
     {
-        if (bodies.Length == 0) return;
-        if (!bodies[0].IsKinematic)
+        if (bodies.Length == 0 || bodies[0].IsKinematic) return;
+        // Parents first (the table's order), so each bone lands where its body lies.
+        for (int i = 0; i < bones.Length; i++)
         {
-            // Parents first (the table's order), so each bone lands where its body lies.
-            for (int i = 0; i < bones.Length; i++)
-            {
-                var t = bodies[i].Transform;
-                bones[i].SetPositionAndRotation(t.Position, t.Rotation);
-            }
-            return;
+            var t = bodies[i].Transform;
+            bones[i].SetPositionAndRotation(t.Position, t.Rotation);
         }
-        for (int i = 0; i < bones.Length; i++) bodies[i].Transform.SetPositionAndRotation(bones[i].Position, bones[i].Rotation);
     }
 }

@@ -15,4 +15,7 @@ public sealed class DetectionUi
     public Text? ActionPrompt;
     /// <summary>The label of the HUD's action button, set to what pressing it does.</summary>
     public Text? ActionLabel;
+    /// <summary>The box that tells, once per kind of item, how to throw and drop what was just picked up.</summary>
+    public GameObject? PickupHint;
+    public Text? PickupHintTxt;
 }

@@ -1,4 +1,6 @@
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Scenes;
+using Pawhouse.Game.Tasks;
 
 namespace Pawhouse.Game.Items;
 
@@ -10,7 +12,7 @@ namespace Pawhouse.Game.Items;
 public abstract class IInteract : Component
 {
     /// <summary>Task message this thing sends when its interaction counts.</summary>
-    public int TaskID;
+    [NamedNumber(TaskSender.MessageTable)] public int TaskID;
     /// <summary>Localisation term of the name shown beside the crosshair; also the stem of its tutorial key.</summary>
     public string ItemName = "";
     /// <summary>A marker over the thing, if any.</summary>

@@ -7,7 +7,7 @@ namespace Pawhouse.Game.Items;
 
 /// <summary>
 /// Armed on a thrown item: the first human it strikes is stunned through her <see cref="EnemyHealth"/>,
-/// and when the stun is taken the day hears task message 21. It strikes once at most and is removed
+/// and when the stun is taken the day hears task message 21 and the moment plays in slow motion. It strikes once at most and is removed
 /// 3 s after the item's first contact, so an item lying on the floor never stuns anyone later.
 /// </summary>
 public sealed class LikeABullet : Component
@@ -35,6 +35,8 @@ public sealed class LikeABullet : Component
         if (health == null) return;
         OneShot = true;
         // A human already down refuses the hit; it is no stun for the day's tasks.
-        if (health.takeDamage(this)) TaskManager.Instance?.receiveMsgfromTask(StunnedHumanMessage);
+        if (!health.takeDamage(this)) return;
+        TaskManager.Instance?.receiveMsgfromTask(StunnedHumanMessage);
+        SlowMotionManager.Instance?.StartSlowMotion();
     }
 }

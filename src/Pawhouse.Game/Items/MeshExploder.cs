@@ -14,7 +14,7 @@ namespace Pawhouse.Game.Items;
 public static class MeshExploder
 {
     /// <summary>Speed the pieces leave the centre with, in units per second.</summary>
-    public const float BurstSpeed = 1.6f;
+    public const float BurstSpeed = 2.4f;
 
     static readonly List<MeshRenderer> renderers = new();
 

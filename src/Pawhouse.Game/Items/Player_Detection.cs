@@ -1,9 +1,11 @@
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Input;
+using Pawhouse.Engine.Localization;
 using Pawhouse.Engine.Mathx;
 using Pawhouse.Engine.Physics;
 using Pawhouse.Engine.Rendering;
 using Pawhouse.Engine.Scenes;
+using Pawhouse.Engine.Timing;
 using Pawhouse.Engine.UI;
 using Pawhouse.Game.Tasks.Triggers;
 using Vector3 = System.Numerics.Vector3;
@@ -21,6 +23,10 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
 {
     /// <summary>Frames between detection casts, counted as the counter passing this value.</summary>
     public const int CastEveryFrames = 2;
+    public const string ThrowVerb = "Throw";
+    public const string DropVerb = "Drop";
+    /// <summary>Real seconds the pick-up hint stays up.</summary>
+    public const float HintSeconds = 4f;
     public static readonly Color CrossHairIdle = new(1f, 1f, 1f, 0.82f);
     public static readonly Color CrossHairOnTarget = new(1f, 0.92156863f, 0.015686275f, 1f);
 
@@ -49,6 +55,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     bool shootHeld;
     string shownPrompt = "\u0000";
     string shownLabel = "\u0000";
+    LocalizedText? label;
 
     protected override void Awake()
     {
@@ -72,6 +79,37 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         }
         DesktopControls();
         ShowPrompt();
+        if (CarriedItem != hinted) HintOnFirstPickUp();
+    }
+
+    // ---- the pick-up hint ----------------------------------------------------------------------
+
+    Pickables? hinted;
+    Routine? hintRoutine;
+
+    /// <summary>The first time each kind of item is carried, the hint says how to throw and drop it.</summary>
+    void HintOnFirstPickUp()
+    {
+        hinted = CarriedItem;
+        var item = CarriedItem;
+        if (item == null || item.ItemName.Length == 0 || !item.IsFirstTime()) return;
+        item.DisplayTutorial();
+        var box = UiRef.PickupHint;
+        if (box == null) return;
+        var device = InputSystem.LastDevice;
+        if (UiRef.PickupHintTxt != null)
+            UiRef.PickupHintTxt.Value = device == InputDeviceKind.Touch
+                ? $"{Localization.Get(item.ItemName)}: press the button to throw it"
+                : $"{Localization.Get(item.ItemName)}: hold [{InputPrompt.For(InputNames.Shoot, device)}] to aim, let go to throw.  [{InputPrompt.For(InputNames.Drop, device)}] drops it";
+        box.SetActive(true);
+        StopRoutine(hintRoutine);
+        hintRoutine = StartRoutine(HideHintLater(box));
+    }
+
+    static IEnumerator<Wait> HideHintLater(GameObject box)
+    {
+        yield return Wait.RealSeconds(HintSeconds);
+        if (box) box.SetActive(false);
     }
 
     // ---- detection -----------------------------------------------------------------------------
@@ -81,7 +119,11 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     {
         var cam = Cam ??= Camera.Main;
         if (cam == null) return;
-        var ray = cam.ScreenPointToRay(new System.Numerics.Vector2((int)(Camera.ScreenSize.X / 2), (int)(Camera.ScreenSize.Y / 2)));
+        // Through the centre of the screen; without a screen (headless), along the view.
+        var size = Camera.ScreenSize;
+        var ray = size.X >= 2 && size.Y >= 2
+            ? cam.ScreenPointToRay(new System.Numerics.Vector2((int)(size.X / 2), (int)(size.Y / 2)))
+            : cam.ViewportCentreRay();
         IInteract? found = null;
         if (Physics.Raycast(ray, out var hit, Distance, DetectLayer) && hit.Collider != null)
             found = InteractOf(hit.Collider);
@@ -256,7 +298,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     {
         string verb;
         if (CarriedItem != null)
-            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : "Throw";
+            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : ThrowVerb;
         else verb = CurrentDetectedItem != null && actions.Count > 0 ? CurrentDetectedItem.ActionVerb : "";
         if (UiRef.CrossHair != null) UiRef.CrossHair.Color = verb.Length > 0 && CarriedItem == null ? CrossHairOnTarget : CrossHairIdle;
         var device = InputSystem.LastDevice;
@@ -269,26 +311,32 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         if (!ReferenceEquals(verb, shownLabel) && UiRef.ActionLabel != null && verb.Length > 0)
         {
             shownLabel = verb;
-            UiRef.ActionLabel.Value = verb;
+            // The label keeps its translation when the language changes.
+            label ??= UiRef.ActionLabel.GetComponent<LocalizedText>();
+            if (label != null) label.SetTerm(verb);
+            else UiRef.ActionLabel.Value = verb;
         }
     }
 
     readonly Dictionary<(string, InputDeviceKind, bool), string> prompts = new();
+    int promptsVersion = -1;
 
+    /// <summary>"[E] Pick up", "[E] or hold [F] Throw   [Q] Drop": built once per verb, device and language.</summary>
     string PromptFor(string verb, InputDeviceKind device)
     {
         if (verb.Length == 0 || device == InputDeviceKind.Touch) return "";
+        if (promptsVersion != Localization.Version) { prompts.Clear(); promptsVersion = Localization.Version; }
         bool carrying = CarriedItem != null;
         if (prompts.TryGetValue((verb, device, carrying), out var text)) return text;
-        string act = InputPrompt.For(InputNames.Action, device);
+        string act = InputPrompt.For(InputNames.Action, device), said = Localization.Get(verb);
         if (carrying)
         {
             string shoot = InputPrompt.For(InputNames.Shoot, device), drop = InputPrompt.For(InputNames.Drop, device);
-            text = verb == "Throw"
-                ? $"[{act}] or hold [{shoot}] Throw   [{drop}] Drop"
-                : $"[{act}] {verb}   [{drop}] Drop";
+            text = verb == ThrowVerb
+                ? $"[{act}] or hold [{shoot}] {said}   [{drop}] {Localization.Get(DropVerb)}"
+                : $"[{act}] {said}   [{drop}] {Localization.Get(DropVerb)}";
         }
-        else text = $"[{act}] {verb}";
+        else text = $"[{act}] {said}";
         prompts[(verb, device, carrying)] = text;
         return text;
     }

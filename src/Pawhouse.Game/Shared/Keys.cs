@@ -18,4 +18,7 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     public const string Prank = "Prank";
     public const string House = "House";
+    public const string ButcherHouse = "ButcherHouse";
+    public const string Garage = "Garage";
+    public const string Garden = "Garden";
 }

@@ -16,10 +16,18 @@ public sealed class ProgramWindowTests : IDisposable
     Screenshot Run(string scene, float seconds = 1.5f)
     {
         var shot = Path.Combine(dir, scene + ".png");
+        var (exit, output) = RunScript(scene, $"{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} screenshot {shot}\n{(seconds + 0.2f).ToString(System.Globalization.CultureInfo.InvariantCulture)} quit\n");
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        return new Screenshot(shot);
+    }
+
+    /// <summary>Runs the program in a window with a script; returns its exit code and everything it printed.</summary>
+    (int exit, string output) RunScript(string scene, string scriptText, string extra = "")
+    {
         var script = Path.Combine(dir, scene + ".txt");
-        File.WriteAllText(script, $"{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} screenshot {shot}\n{(seconds + 0.2f).ToString(System.Globalization.CultureInfo.InvariantCulture)} quit\n");
+        File.WriteAllText(script, scriptText);
         var program = typeof(WindowHost).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{dir}\" --log-level warning")
+        var psi = new ProcessStartInfo("dotnet", $"\"{program}\" --scene {scene} --script \"{script}\" --data-dir \"{dir}\" --log-level warning {extra}")
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
@@ -27,8 +35,52 @@ public sealed class ProgramWindowTests : IDisposable
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(90_000), "the program did not stop");
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stdout.Result} {stderr.Result}");
-        return new Screenshot(shot);
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void Window_IsFittedToTheScreen_WhenTheSavedSizeIsLarger()
+    {
+        var settings = Pawhouse.Engine.Settings.SettingsFile.InDataFolder(dir);
+        settings.Data.Window.Width = 3000;
+        settings.Data.Window.Height = 2000;
+        settings.Save();
+
+        var s = Run("TestRoom");
+
+        // The test display is 1280x720.
+        Assert.Equal((1280, 720), (s.Width, s.Height));
+    }
+
+    [Fact]
+    public void TruncatedFont_FallsBackToTheBuiltInFontWithAWarning()
+    {
+        // The shipped content with its regular face cut short, as a failed download leaves it.
+        var content = Path.Combine(dir, "content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var font = Path.Combine(content, "fonts", "DejaVuSans.ttf");
+        File.WriteAllBytes(font, File.ReadAllBytes(font)[..30000]);
+        var shot = Path.Combine(dir, "gallery.png");
+
+        var (exit, output) = RunScript("Gallery", $"1 screenshot {shot}\n1.2 quit\n", $"--content \"{content}\"");
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Assert.Contains("DejaVuSans.ttf is not usable", output);
+        Assert.True(File.Exists(shot));
+    }
+
+    [Fact]
+    public void Screenshot_ThatCannotBeWritten_MakesTheProgramExitNonZero()
+    {
+        // Nothing can make a folder inside /proc, not even root.
+        var (exit, output) = RunScript("TestRoom", "0.5 screenshot /proc/pawhouse-test/shot.png\n0.7 quit\n");
+        Assert.True(exit == Engine.Hosting.ExitCodes.RunFaults, $"exit {exit}: {output}");
+        Assert.Contains("1 failed screenshot", output);
     }
 
     static bool Near((int r, int g, int b) c, int r, int g, int b, int tolerance = 24)
@@ -53,9 +105,9 @@ public sealed class ProgramWindowTests : IDisposable
     {
         // The house shows its loading cover for three seconds while the shared scene comes in.
         var s = Run("House", seconds: 5f);
-        // The cash badge's coin (top left) and the day caption (top centre).
+        // The cash badge's coin (top left) and the day caption (top centre, below the banner).
         Assert.True(Near(s.At(61, 59), 0xFF, 0xC9, 0x3C, 40), "coin " + s.At(61, 59));
-        Assert.True(Near(s.At(560, 52), 0x35, 0x41, 0x5C, 40) || s.Brightness(560, 52) < 90, "caption badge " + s.At(560, 52));
+        Assert.True(Near(s.At(560, 90), 0x35, 0x41, 0x5C, 40) || s.Brightness(560, 90) < 90, "caption badge " + s.At(560, 90));
         // The loading cover has gone: the middle of the screen is the house, not the orange cover.
         Assert.False(Near(s.At(640, 400), 0xF2, 0x99, 0x4A, 10), "still loading " + s.At(640, 400));
     }

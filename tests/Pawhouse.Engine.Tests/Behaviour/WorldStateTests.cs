@@ -14,6 +14,7 @@ using L10n = Pawhouse.Engine.Localization.Localization;
 namespace Pawhouse.Engine.Tests.Behaviour;
 
 /// <summary>What one run owns: a new world starts with none of the last one's state, and two at once share none.</summary>
+[Collection(Pawhouse.Engine.Tests.Logging.LogFileCollection.Name)]
 public class WorldStateTests
 {
     sealed class Tally { public int Count; }

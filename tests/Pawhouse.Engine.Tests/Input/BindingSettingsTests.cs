@@ -109,6 +109,30 @@ public sealed class BindingSettingsTests : IDisposable
         Assert.NotNull(SettingsFile.Load(path).Data.Window);
     }
 
+    [Theory]
+    [InlineData(100000, 720)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(0, -5)]
+    public void SettingsFile_PutsImpossibleWindowSizesBack_KeepingTheOtherSettingsAndTheFileAside(int width, int height)
+    {
+        var path = folder.File(SettingsFile.FileName);
+        string content = $$"""{ "Bindings": { "Jump": ["Key:J"] }, "Window": { "Width": {{width}}, "Height": {{height}}, "VSync": false } }""";
+        File.WriteAllText(path, content);
+        using var log = new LogCapture();
+
+        var settings = SettingsFile.Load(path);
+
+        Assert.Equal((1280, 720), (settings.Data.Window.Width, settings.Data.Window.Height));
+        Assert.False(settings.Data.Window.VSync);
+        Assert.Equal(new[] { "Key:J" }, settings.Data.Bindings!["Jump"]);
+        Assert.Equal(1, log.CountWarnings("window"));
+        Assert.Equal(content, File.ReadAllText(path + ".bad"));
+        // The mended file is what the next start reads, without a word.
+        using var log2 = new LogCapture();
+        Assert.Equal(1280, SettingsFile.Load(path).Data.Window.Width);
+        Assert.Empty(log2.Warnings);
+    }
+
     [Fact]
     public void SettingsFile_GivesDefaults_WhenAbsent_AndRoundTripsWindowOptions()
     {

@@ -62,12 +62,17 @@ public class NavMeshTests
         var from = new Vector3(-3, 0, -3);
         mesh.CalculatePath(from, new Vector3(x, y, z), path);
 
-        var watch = Stopwatch.StartNew();
-        Assert.True(mesh.CalculatePath(from, new Vector3(x, y, z), path));
-        watch.Stop();
+        // The quickest of a few tries: one try can be preempted on a busy machine, a slow search cannot hide.
+        double fastest = double.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            Assert.True(mesh.CalculatePath(from, new Vector3(x, y, z), path));
+            fastest = Math.Min(fastest, watch.Elapsed.TotalMilliseconds);
+        }
 
         Assert.Equal(expected, path.Status);
-        Assert.True(watch.Elapsed.TotalMilliseconds < 5, $"{watch.Elapsed.TotalMilliseconds} ms");
+        Assert.True(fastest < 5, $"{fastest} ms");
         var end = path.Corners[^1];
         Assert.True(new Vector2(end.X - x, end.Z - z).Length() <= miss, $"ends at {end}");
     }

@@ -3,6 +3,7 @@ using Pawhouse.Engine.Storage;
 
 namespace Pawhouse.Engine.Tests.Storage;
 
+[Collection(Pawhouse.Engine.Tests.Fuzz.HeavyCollection.Name)]
 public class StoreKillTests
 {
     static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(30);

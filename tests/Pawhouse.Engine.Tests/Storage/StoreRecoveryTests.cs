@@ -81,7 +81,7 @@ public class StoreRecoveryTests
     }
 
     [Fact]
-    public void Open_KeepsGoodEntriesAndDropsEditedOnes_WhenRowsAreUnreadable()
+    public void Open_KeepsUnreadableRowsAsideInTheFile_WhenRowsAreUnreadable()
     {
         using var folder = new TempFolder();
         string path = folder.File(DataFolder.StoreFileName);
@@ -89,24 +89,113 @@ public class StoreRecoveryTests
         {
             store.SetInt("Cash", 7);
             store.SetInt("Coins", 3);
+            store.SetInt("Big", 1);
             store.SetString("ModeName", "House");
         }
-        Execute(path, "UPDATE progress SET value = 'lots' WHERE key = 'Coins'; UPDATE progress SET kind = 'bool' WHERE key = 'ModeName'");
+        Execute(path, "UPDATE progress SET value = 'abc' WHERE key = 'Coins'; UPDATE progress SET value = 1099511627776 WHERE key = 'Big';" +
+                      "UPDATE progress SET kind = 'bool' WHERE key = 'ModeName'");
         using var log = new LogCapture();
 
         using (var store = ProgressStore.Open(path))
         {
             Assert.Equal(7, store.GetInt("Cash"));
             Assert.False(store.HasKey("Coins"));
+            Assert.False(store.HasKey("Big"));
             Assert.False(store.HasKey("ModeName"));
+            // The game writing the key again must not bring the old row back or lose the kept one.
+            store.SetInt("Coins", 4);
+        }
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Coins", error.Message);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        Assert.Equal(new[] { "Big|int|1099511627776", "Coins|int|abc", "ModeName|bool|House" },
+            Query(path, "SELECT key || '|' || kind || '|' || value FROM progress_unreadable ORDER BY key"));
+        // The next run reads the file cleanly.
+        using var log2 = new LogCapture();
+        using (var store = ProgressStore.Open(path)) Assert.Equal(4, store.GetInt("Coins"));
+        Assert.Empty(log2.Lines);
+    }
+
+    public enum Loss { Emptied, Deleted }
+
+    [Theory]
+    [InlineData(Loss.Emptied)]
+    [InlineData(Loss.Deleted)]
+    public void Open_RestoresLastGoodCopyWithAWarning_WhenTheStoreIsEmptiedOrDeleted(Loss loss)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DataFolder.StoreFileName);
+        using (var store = ProgressStore.Open(path)) store.SetInt("Cash", 500);
+        // The second open finds progress and takes the last good copy.
+        using (ProgressStore.Open(path)) { }
+        if (loss == Loss.Emptied) File.WriteAllBytes(path, Array.Empty<byte>());
+        else File.Delete(path);
+        using var log = new LogCapture();
+
+        using (var store = ProgressStore.Open(path))
+        {
+            Assert.Equal(500, store.GetInt("Cash"));
+            store.SetString("ModeName", "House");
+        }
+
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("restored", StringComparison.Ordinal));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        // The next start takes a new copy that still has everything.
+        using (ProgressStore.Open(path)) { }
+        Assert.Equal(new[] { "Cash", "ModeName" }, Query(path + ".bak", "SELECT key FROM progress ORDER BY key"));
+    }
+
+    [Fact]
+    public void Open_KeepsTheOlderCopy_WhenTheNewOneWouldHoldLess()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DataFolder.StoreFileName);
+        using (var store = ProgressStore.Open(path))
+        {
+            store.SetInt("Cash", 500);
+            store.SetInt("Coins", 3);
+        }
+        using (ProgressStore.Open(path)) { }
+        Execute(path, "DELETE FROM progress WHERE key = 'Coins'");
+        using var log = new LogCapture();
+
+        using (var store = ProgressStore.Open(path)) Assert.False(store.HasKey("Coins"));
+
+        string kept = Assert.Single(Directory.GetFiles(folder.Path, DataFolder.StoreFileName + ".bak.kept-*"));
+        Assert.Equal(new[] { "Cash", "Coins" }, Query(kept, "SELECT key FROM progress ORDER BY key"));
+        Assert.Equal(new[] { "Cash" }, Query(path + ".bak", "SELECT key FROM progress ORDER BY key"));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Coins", StringComparison.Ordinal));
+    }
+
+    public enum ReadOnlyCase { SoundStore, DamagedStoreWithGoodCopy, MissingStoreWithGoodCopy }
+
+    [Theory]
+    [InlineData(ReadOnlyCase.SoundStore)]
+    [InlineData(ReadOnlyCase.DamagedStoreWithGoodCopy)]
+    [InlineData(ReadOnlyCase.MissingStoreWithGoodCopy)]
+    public void Open_PlaysOnFromTheBestReadableCopyAndEverySaveFails_WhenTheFolderIsReadOnly(ReadOnlyCase setup)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(DataFolder.StoreFileName);
+        using (var store = ProgressStore.Open(path)) store.SetInt("Cash", 500);
+        using (ProgressStore.Open(path)) { }
+        if (setup == ReadOnlyCase.DamagedStoreWithGoodCopy) File.WriteAllBytes(path, Garbage());
+        if (setup == ReadOnlyCase.MissingStoreWithGoodCopy) File.Delete(path);
+        using var log = new LogCapture();
+        using var readOnly = new ReadOnlyFolder(folder.Path);
+
+        using (var store = ProgressStore.Open(path))
+        {
+            Assert.Equal(500, store.GetInt("Cash"));
+            Assert.False(store.IsPersistent);
+            store.SetInt("Cash", 600);
+            Assert.False(store.Save());
+            Assert.Contains("memory only", store.LastSaveError);
         }
 
         Assert.Equal(1, log.Count(LogLevel.Error));
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
-        // The dropped rows are gone from the file, so the next run reads it cleanly.
-        using var log2 = new LogCapture();
-        using (ProgressStore.Open(path)) { }
-        Assert.Empty(log2.Lines);
+        Assert.Contains("will not be kept", log.Lines.Single(l => l.Level == LogLevel.Error).Message);
     }
 
     [Fact]
@@ -123,7 +212,8 @@ public class StoreRecoveryTests
             Assert.False(store.IsPersistent);
             store.SetInt("Cash", 1);
             Assert.Equal(1, store.GetInt("Cash"));
-            store.Save();
+            Assert.False(store.Save());
+            Assert.NotNull(store.LastSaveError);
         }
 
         Assert.True(Directory.Exists(path));
@@ -186,6 +276,18 @@ public class StoreRecoveryTests
         using SqliteCommand command = conn.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    static string[] Query(string path, string sql)
+    {
+        using var conn = new SqliteConnection("Data Source=" + path + ";Mode=ReadOnly;Pooling=False");
+        conn.Open();
+        using SqliteCommand command = conn.CreateCommand();
+        command.CommandText = sql;
+        using SqliteDataReader reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(reader.GetString(0));
+        return rows.ToArray();
     }
 
     static byte[] Garbage()

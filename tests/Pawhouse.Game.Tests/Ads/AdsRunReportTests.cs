@@ -5,6 +5,7 @@ using Pawhouse.Game.Ads.Settings;
 namespace Pawhouse.Game.Tests.Ads;
 
 /// <summary>Whole headless runs with ads.json pointing the descriptor at a local server, as the report tells them.</summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class AdsRunReportTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-adsrun-" + Guid.NewGuid().ToString("N"));

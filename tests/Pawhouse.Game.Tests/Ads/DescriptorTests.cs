@@ -31,8 +31,9 @@ public class DescriptorTests : IDisposable
     AdsWorld Run(string path, out string bannerBefore)
     {
         var w = new AdsWorld(s => s.JsonLink = server.Url(path));
-        // Short enough for the hanging server, long enough for a busy machine's local answers.
-        AdsProvider.FetchTimeout = TimeSpan.FromSeconds(2);
+        // Long enough for a busy machine's local answers; the hanging server is given up on sooner, before
+        // the frames stepped while waiting reach the timer's first ad.
+        AdsProvider.FetchTimeout = TimeSpan.FromSeconds(path == "/hang" ? 1 : 5);
         bannerBefore = AdsWorld.Shipped(w.World.Content.Root!).Ids.AppLovinBannerId;
         if (!w.UntilIo(() => AdsProvider.Is_JsonLoaded, 10f)) { w.Dispose(); Assert.Fail("the fetch never finished"); }
         return w;

@@ -138,7 +138,7 @@ public class FacadeGateTests : IDisposable
         Assert.True(w.Until(() => w.AppLovin.IsBannerShowing, 12f), "no banner after the first 7 s");
         var rect = w.World.FindFirst<Pawhouse.Game.Ads.Sdk.SimulatedBanner>()!.Rect;
         Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), rect.AnchorMin);
-        Assert.Equal(new System.Numerics.Vector2(960, 150), rect.SizeDelta);    // 320 by 50 points on a phone
+        Assert.Equal(new System.Numerics.Vector2(480, 75), rect.SizeDelta);     // 320 by 50 points on a phone
 
         w.Facade.HideBanner();
         w.Facade.isBannerHiddenFromAd = true;

@@ -4,6 +4,7 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole headless runs of the program, as CI and bots drive it.</summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class ProgramRunTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-run");

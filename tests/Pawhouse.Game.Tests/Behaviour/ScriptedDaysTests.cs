@@ -4,6 +4,7 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
+[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-days");
@@ -26,7 +27,9 @@ public class ScriptedDaysTests : IDisposable
 
     /// <summary>
     /// Each step of each house day: "X Y Z" puts the pet there (rooms, hidden things); "X Y Z YAW run"
-    /// puts it just before something to knock over, facing it, and runs it into it.
+    /// puts it just before something to knock over, facing it, and runs it into it; "X Y Z YAW grab
+    /// THING" puts it in reach of a thing, looks at it, picks it up with the action key and throws it
+    /// with the next press.
     /// </summary>
     static readonly string[][] HouseDaySteps =
     {
@@ -36,18 +39,61 @@ public class ScriptedDaysTests : IDisposable
         new[] { "-8.5 0.05 5", "-7.6 0.05 6.6", "-8 0.05 3.4 90 run", "-8 0.05 4.1 90 run" },
         new[] { "-8.5 0.05 -5", "-9.6 0.05 -5.4 180 run", "-8.9 0.05 -5.4 180 run", "-8.2 0.05 -5.4 180 run", "-10.6 0.05 -3.2" },
         new[] { "-8.5 0.05 0", "1 0.05 4", "-3.5 0.05 -2.5" },
+        new[] { "-3.5 0.05 -6.2 20 grab Items/HallSlipper", "1.6 0.05 2.2 0 grab Items/BedroomSlipper" },
+        new[] { "1.9 0.05 -6.3 270 grab Items/LivingRoomVase", "1.9 0.05 -5.5 270 grab Items/LivingRoomMug" },
+        new[] { "5 0.05 -2 180 grab Items/LivingRoomBall", "-8 0.05 5 180 grab Items/KidsBall" },
+        new[] { "7.5 0.05 5.6 0 grab Items/KitchenVase", "7.2 0.05 3.6 180 grab Items/KitchenMug", "3 0.05 14" },
+    };
+
+    /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
+    static readonly string[][] ButcherDaySteps =
+    {
+        new[] { "5 0.05 -3", "5 0.05 3.5", "8.2 0.05 4" },
+        new[] { "-6 0.05 -4.8 0 run", "-5.3 0.05 -4.8 0 run", "-4.6 0.05 -4.8 0 run" },
+        new[] { "0 0.05 11", "5 0.05 15.2", "-5.6 0.05 7.2 0 run", "-4.9 0.05 7.2 0 run" },
+        new[] { "5 0.05 3.5", "2.6 0.05 0.45 0 run", "3.3 0.05 0.45 0 run", "4 0.05 0.45 0 run", "-7.4 0.05 4.8" },
+        new[] { "-4 0.05 3.5", "-4 0.05 -4", "5 0.05 -3", "6.8 0.05 -5.3" },
+    };
+
+    /// <summary>The garage days: workshop, office, storeroom, scrapyard and forecourt.</summary>
+    static readonly string[][] GarageDaySteps =
+    {
+        new[] { "-3.5 0.05 -3", "7.5 0.05 -4", "9.6 0.05 -1.6" },
+        new[] { "-9 0.05 2.25 0 run", "-8.3 0.05 2.25 0 run", "-7.6 0.05 2.25 0 run" },
+        new[] { "8 0.05 4", "6 0.05 5", "7 0.05 1.45 0 run", "7.7 0.05 1.45 0 run" },
+        new[] { "0 0.05 13", "-7.4 0.05 11.6", "0.5 0.05 14.25 0 run", "1.2 0.05 14.25 0 run" },
+        new[] { "0 0.05 -11", "-3.5 0.05 -3", "-8.6 0.05 -5.2" },
     };
 
     /// <summary>A script that plays the given house days in a row, pressing Next after each.</summary>
-    static string PlayDays(int first, int count, out double end)
+    static string PlayDays(int first, int count, out double end) => PlayDays("House", HouseDaySteps, first, count, out end);
+
+    /// <summary>A script that plays the given days of a mode in a row, pressing Next after each.</summary>
+    static string PlayDays(string mode, string[][] days, int first, int count, out double end)
     {
         var script = new System.Text.StringBuilder();
         double t = 5;
         for (int d = first; d < first + count; d++)
         {
-            script.AppendLine($"{t:0.0} assert-store HouseActivity int {d}");
-            foreach (var step in HouseDaySteps[d])
+            script.AppendLine($"{t:0.0} assert-store {mode}Activity int {d}");
+            // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
+            // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
+            // runs are about the tasks (the catch has its own tests), so she stays put.
+            // Picking a thing up alerts the granny too (the days with things to throw).
+            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", >= 6 => "Granny", _ => null };
+            if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
+            foreach (var step in days[d])
             {
+                int grab = step.IndexOf(" grab ", StringComparison.Ordinal);
+                if (grab >= 0)
+                {
+                    script.AppendLine($"{t:0.0} teleport Pet {step[..grab]}");
+                    script.AppendLine($"{t + 0.1:0.0} face Pet {step[(grab + 6)..]}");
+                    script.AppendLine($"{t + 0.5:0.0} tap Action");
+                    script.AppendLine($"{t + 0.9:0.0} tap Action");
+                    t += 2.0;
+                    continue;
+                }
                 bool run = step.EndsWith(" run", StringComparison.Ordinal);
                 script.AppendLine($"{t:0.0} teleport Pet {(run ? step[..^4] : step)}");
                 if (run)
@@ -81,6 +127,24 @@ public class ScriptedDaysTests : IDisposable
     }
 
     [Fact]
+    public void Report_TellsWhatThePetCarries_AfterAScriptedPickUp()
+    {
+        var (exit, r) = Run("""
+            0.0 set HouseActivity int 6
+            0.0 scene House
+            6.0 teleport Pet -3.5 0.05 -6.2 20
+            6.1 face Pet Items/HallSlipper
+            6.4 assert-store HouseActivity int 6
+            6.5 tap Action
+            7.5 quit
+            """);
+        Assert.Equal(0, exit);
+        var pet = r["game"]!["pet"]!;
+        Assert.Equal("HallSlipper", (string?)pet["carrying"]);
+        Assert.Equal(3, pet["position"]!.AsArray().Count);
+    }
+
+    [Fact]
     public void Restart_KeepsTheDay()
     {
         var (exit, r) = Run("""
@@ -100,10 +164,23 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250, (int)r["store"]!["Cash"]!);
-        // After the last house day the story moves on to the garden.
-        Assert.Equal("Garden", (string)r["store"]!["ModeName"]!);
-        Assert.Equal("Garden", (string)r["game"]!["day"]!["mode"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350, (int)r["store"]!["Cash"]!);
+        // After the last house day the story moves on to the butcher's house.
+        Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
+        Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
+    }
+
+    [Theory]
+    [InlineData("ButcherHouse", 120 + 140 + 160 + 180 + 220, "Garage")]
+    [InlineData("Garage", 150 + 170 + 190 + 210 + 250, "Garden")]
+    public void EveryDayOfTheLaterModes_IsFinishedThroughItsTriggers_ThenTheStoryMovesOn(string mode, int cash, string next)
+    {
+        var days = mode == "Garage" ? GarageDaySteps : ButcherDaySteps;
+        var script = PlayDays(mode, days, 0, days.Length, out var end) + $"{end:0.0} quit\n";
+        var (exit, r) = Run(script, mode, "--scene", mode);
+        Assert.Equal(0, exit);
+        Assert.Equal(cash, (int)r["store"]!["Cash"]!);
+        Assert.Equal(next, (string)r["store"]!["ModeName"]!);
     }
 
     [Fact]

@@ -101,9 +101,9 @@ public class StoryDayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(6, 0)]    // one past the last of six days (a prank detour from the last day)
-    [InlineData(9, 3)]
-    [InlineData(-1, 5)]
+    [InlineData(10, 0)]   // one past the last of ten days (a prank detour from the last day)
+    [InlineData(13, 3)]
+    [InlineData(-1, 9)]
     public void StoredDayPastTheLast_WrapsIntoTheMode(int stored, int expected)
     {
         var day = s.StartMode("House", stored);
@@ -126,14 +126,14 @@ public class StoryDayTests : IDisposable
     [Fact]
     public void Next_OnTheLastDay_MovesToTheNextMode_WhichResumesWhereItWas()
     {
-        Progress.SetInt("GardenActivity", 1);
-        var day = s.StartMode("House", 5);
+        Progress.SetInt("ButcherHouseActivity", 1);
+        var day = s.StartMode("House", 9);
         ActivityManager.Instance!.CurrentActivityComplete();
         Hud.Next();
-        Assert.Equal("Garden", Progress.GetString("ModeName"));
-        Assert.Equal(5, Progress.GetInt("HouseActivity"));
+        Assert.Equal("ButcherHouse", Progress.GetString("ModeName"));
+        Assert.Equal(9, Progress.GetInt("HouseActivity"));
         s.UntilDayRunsAgain(day);
-        Assert.True(s.World.Scenes.IsLoaded("Garden"));
+        Assert.True(s.World.Scenes.IsLoaded("ButcherHouse"));
         Assert.False(s.World.Scenes.IsLoaded("House"));
         Assert.Equal("Day2", ActivityManager.Instance!.currentActivity!.Name);
     }

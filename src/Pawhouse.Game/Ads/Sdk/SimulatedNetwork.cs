@@ -71,8 +71,11 @@ internal sealed class SimulatedNetwork : IAdTicker, IAdCardOwner, IAdViewOwner
     public bool Initialized { get; private set; }
     /// <summary>Freeze game time under full-screen ads (LevelPlay asks for it; AppLovin's cards always do).</summary>
     public bool PauseGame { get; set; } = true;
-    /// <summary>Screen units per density-independent point, as the card layout of a 1080-high canvas needs.</summary>
-    public const float Density = 3f;
+    /// <summary>
+    /// Canvas units per density-independent point. A desktop screen is no phone held at arm's length: at
+    /// 1.5 a 320-point banner takes a quarter of the 1920-wide canvas, not half of it.
+    /// </summary>
+    public const float Density = 1.5f;
 
     public void Initialize()
     {

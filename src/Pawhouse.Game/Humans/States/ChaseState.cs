@@ -30,7 +30,8 @@ public sealed class ChaseState : EnemyMotor
         agent.StoppingDistance = e.StopDistance;
         if (agent.HasPath)
         {
-            if (e.ClampedVelocity != System.Numerics.Vector3.Zero) e.Walk(1, 0.1f);
+            // Held back by her agent (someone in the way), she stops rather than run on into them.
+            e.Walk(e.ClampedVelocity != System.Numerics.Vector3.Zero ? 1 : 0, 0.1f);
             agent.IsStopped = false;
         }
         else

@@ -33,7 +33,12 @@ public sealed class PatrolState : EnemyMotor
             e.Walk(0.5f * e.ClampedVelocity.Length(), 0.1f);
             return;
         }
-        if (!arrived) return;
+        if (!arrived)
+        {
+            // Her agent holds her back (someone in the doorway): she stops rather than walk on into them.
+            e.Walk(0, 0.1f);
+            return;
+        }
         e.Walk(0, 0.1f);
         TempPatrolTime += Time.DeltaTime;
         if (TempPatrolTime > WaitSeconds)

@@ -38,7 +38,8 @@ public sealed class SitState : EnemyMotor
         agent.SetDestination(seat.Position);
         if (!e.ReachDestination())
         {
-            if (agent.Velocity != System.Numerics.Vector3.Zero) e.Walk(0.5f * e.ClampedVelocity.Length(), 0.1f);
+            // Held back by her agent (someone in the way), she stops rather than walk on into them.
+            e.Walk(agent.Velocity != System.Numerics.Vector3.Zero ? 0.5f * e.ClampedVelocity.Length() : 0, 0.1f);
             return;
         }
         e.Walk(0, 0.1f);
