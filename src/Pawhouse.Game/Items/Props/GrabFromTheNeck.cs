@@ -12,6 +12,9 @@ namespace Pawhouse.Game.Items;
 /// <see cref="Enemy"/> above <see cref="RootParent"/>), not whichever one the scene calls its main human.
 /// </summary>
 /// <remarks>
+/// The handle carries the body itself: the held piece follows it each physics step and the limbs
+/// hang from that piece by their own joints. A <see cref="fixedJoint"/> on the handle is kept
+/// released (a weld to a carried, kinematic handle does not hold a ragdoll in this physics).
 /// While any handle is out, thrown things and humans pass through each other (the "Item" and
 /// "Enemy" layers), so the carried body does not knock into its own handle. Handles are counted:
 /// the last one to go puts the collisions back, so two handles never undo each other.
@@ -82,16 +85,36 @@ public sealed class GrabFromTheNeck : Pickables
         base.ActionEvent();
         if (!IsCarried) return;
         IsDragging = true;
-        if (ConnectedBody != null && fixedJoint != null)
+        if (ConnectedBody != null)
         {
-            var body = ConnectedBody.Transform;
-            body.SetParent(null, true);
-            ConnectedBody.Teleport(Transform.Position - new Vector3(0f, HangBelow, 0f), body.Rotation);
-            fixedJoint.ConnectedBody = ConnectedBody;
-            fixedJoint.Enabled = true;
+            // The whole body comes up to the mouth together, limbs keeping their pose: moving the
+            // held piece alone would tear it from the limbs jointed to it.
+            var offset = HangPoint - ConnectedBody.Transform.Position;
+            var limbs = Human?.ragdoll?.rigidbodies;
+            if (limbs != null && limbs.Contains(ConnectedBody))
+                foreach (var limb in limbs) { if (limb != rigid) MoveBy(limb, offset); }
+            else MoveBy(ConnectedBody, offset);
+            ConnectedBody.Transform.SetParent(null, true);
+            // The carried handle holds the piece itself, each physics step (a weld to a carried,
+            // kinematic handle does not hold a ragdoll), and the limbs hang from it by their joints.
+            ConnectedBody.IsKinematic = true;
         }
         // Into the drag without the stun's exit: her collar stays out while she hangs from it.
         Human?.ChangeState(new DragState(), false);
+    }
+
+    Vector3 HangPoint => Transform.Position - new Vector3(0f, HangBelow, 0f);
+
+    protected override void FixedUpdate()
+    {
+        if (IsDragging && ConnectedBody != null) ConnectedBody.MovePosition(HangPoint);
+    }
+
+    static void MoveBy(Rigidbody body, Vector3 offset)
+    {
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        body.Teleport(body.Transform.Position + offset, body.Transform.Rotation);
     }
 
     /// <summary>Letting go: nothing is thrown, she is put down where her body hangs.</summary>
@@ -106,6 +129,7 @@ public sealed class GrabFromTheNeck : Pickables
             RootParent.Position = new Vector3(at.X, RootParent.Position.Y, at.Z);
         }
         if (fixedJoint != null) { fixedJoint.Enabled = false; fixedJoint.ConnectedBody = null; }
+        if (ConnectedBody != null) ConnectedBody.IsKinematic = false;
         if (ConnectedBody != null && PelvisParent != null)
         {
             ConnectedBody.Transform.SetParent(PelvisParent, true);
