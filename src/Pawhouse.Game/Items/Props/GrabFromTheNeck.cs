@@ -15,9 +15,10 @@ namespace Pawhouse.Game.Items;
 /// The handle carries the body itself: the held piece follows it each physics step and the limbs
 /// hang from that piece by their own joints. A <see cref="fixedJoint"/> on the handle is kept
 /// released (a weld to a carried, kinematic handle does not hold a ragdoll in this physics).
-/// While any handle is out, thrown things and humans pass through each other (the "Item" and
-/// "Enemy" layers), so the carried body does not knock into its own handle. Handles are counted:
-/// the last one to go puts the collisions back, so two handles never undo each other.
+/// The handle lives on the "Item" layer, and while any handle is out that layer and the humans'
+/// ("Enemy") pass through each other, so a collar resting inside her body's pieces never pushes
+/// them about. Handles are counted: the last one to go puts the collisions back, so two handles
+/// never undo each other.
 /// </remarks>
 public sealed class GrabFromTheNeck : Pickables
 {
@@ -68,6 +69,10 @@ public sealed class GrabFromTheNeck : Pickables
     public override void StartUp()
     {
         base.StartUp();
+        // The collar rests at her neck, inside her body's pieces: on the "Item" layer it never
+        // pushes them (those collisions are off while it is out), and the pet's eyes look for it there.
+        GameObject.Layer = GameLayers.Item;
+        if (Detector is { } detector) detector.DetectLayer |= 1 << GameLayers.Item;
         fixedJoint ??= GetComponent<FixedJoint>();
         if (fixedJoint != null) { fixedJoint.ConnectedBody = null; fixedJoint.Enabled = false; }
         Human = RootParent != null ? RootParent.GameObject.GetComponent<Enemy>() : GetComponentInParent<Enemy>();
@@ -146,7 +151,7 @@ public sealed class GrabFromTheNeck : Pickables
             detector.SetTragectory(false, DropForce, ThrowMass);
         }
         if (Col != null) Col.Enabled = true;
-        ChangeTheLayers(Reusable ? GameLayers.DetectableItem : Layers.IgnoreRaycast);
+        ChangeTheLayers(Reusable ? GameLayers.Item : Layers.IgnoreRaycast);
         GameObject.SetActive(false);
         Human?.ChangeStateToStunState();
     }
