@@ -29,7 +29,9 @@ public class ScriptedDaysTests : IDisposable
     /// Each step of each house day: "X Y Z" puts the pet there (rooms, hidden things); "X Y Z YAW run"
     /// puts it just before something to knock over, facing it, and runs it into it; "X Y Z YAW grab
     /// THING" puts it in reach of a thing, looks at it, picks it up with the action key and throws it
-    /// with the next press.
+    /// with the next press; "X Y Z YAW use THING" puts it in reach, looks at the thing and presses the
+    /// action key once (a prop used where it stands, an item picked up, a carried item put in a
+    /// place); "wait S" lets S seconds pass.
     /// </summary>
     static readonly string[][] HouseDaySteps =
     {
@@ -43,6 +45,18 @@ public class ScriptedDaysTests : IDisposable
         new[] { "1.9 0.05 -6.3 270 grab Items/LivingRoomVase", "1.9 0.05 -5.5 270 grab Items/LivingRoomMug" },
         new[] { "5 0.05 -2 180 grab Items/LivingRoomBall", "-8 0.05 5 180 grab Items/KidsBall" },
         new[] { "7.5 0.05 5.6 0 grab Items/KitchenVase", "7.2 0.05 3.6 180 grab Items/KitchenMug", "3 0.05 14" },
+        new[]
+        {
+            // The yellow balloon hangs in front of the blue one from here: it goes first.
+            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon1", "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon3",
+            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon2", "5.2 0.05 -1.0 180 use Props/LivingRoom/LightsControl",
+            "0.2 0.05 -4.6 90 use Props/LivingRoom/Remote/Case",
+        },
+        new[]
+        {
+            "4.5 0.05 5.9 0 use Props/Kitchen/FridgeHinge/Fridge/Panel", "4.5 0.05 5.2 0 use Props/Kitchen/FreshMeat",
+            "10.4 0.05 1.7 90 use Props/Kitchen/Grinder/Body", "wait 9",
+        },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
@@ -84,6 +98,22 @@ public class ScriptedDaysTests : IDisposable
             if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in days[d])
             {
+                if (step.StartsWith("wait ", StringComparison.Ordinal))
+                {
+                    t += double.Parse(step[5..], System.Globalization.CultureInfo.InvariantCulture);
+                    continue;
+                }
+                int use = step.IndexOf(" use ", StringComparison.Ordinal);
+                if (use >= 0)
+                {
+                    // Looked at twice: the first turn moves the eye, the second aims it from there.
+                    script.AppendLine($"{t:0.0} teleport Pet {step[..use]}");
+                    script.AppendLine($"{t + 0.1:0.0} face Pet {step[(use + 5)..]}");
+                    script.AppendLine($"{t + 0.2:0.0} face Pet {step[(use + 5)..]}");
+                    script.AppendLine($"{t + 0.6:0.0} tap Action");
+                    t += 1.2;
+                    continue;
+                }
                 int grab = step.IndexOf(" grab ", StringComparison.Ordinal);
                 if (grab >= 0)
                 {
@@ -164,7 +194,7 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350, (int)r["store"]!["Cash"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the butcher's house.
         Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
         Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
