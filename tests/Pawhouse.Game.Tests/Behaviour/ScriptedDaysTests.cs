@@ -57,6 +57,14 @@ public class ScriptedDaysTests : IDisposable
             "4.5 0.05 5.9 0 use Props/Kitchen/FridgeHinge/Fridge/Panel", "4.5 0.05 5.2 0 use Props/Kitchen/FreshMeat",
             "10.4 0.05 1.7 90 use Props/Kitchen/Grinder/Body", "wait 9",
         },
+        new[]
+        {
+            "-8.1 0.05 -4.9 0 use Props/Garage/Wrench/Shaft", "-9.6 0.05 -5.7 270 use Props/Garage/ToolBox/Back",
+            "-9.4 0.05 -4.2 0 use Props/Garage/Hammer/Head", "-9.6 0.05 -5.7 270 use Props/Garage/ToolBox/Back",
+            "-6.3 0.05 -3.6 180 use Props/Garage/Tyre1/Rim", "-7.3 0.05 -6.4 180 use Props/Garage/TyreSet/Peg",
+            "6 0.05 12.2 0 run",
+        },
+        new[] { "3.2 0.05 -1.6 0 use Props/LivingRoom/Painting", "6.5 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
@@ -194,7 +202,7 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400, (int)r["store"]!["Cash"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400 + 420 + 450, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the butcher's house.
         Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
         Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
