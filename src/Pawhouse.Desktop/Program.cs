@@ -40,7 +40,11 @@ public static class Program
     static void RunWindow(GameLoop loop, LaunchOptions options)
     {
         // The window's own options live in the engine's settings file next to the progress store.
-        var saved = Engine.Settings.SettingsFile.InDataFolder(Engine.Storage.DataFolder.Resolve(options.DataDir)).Data.Window;
+        var world = loop.World;
+        var engineSettings = world.GetSystem<Engine.Settings.EngineSettings>()
+            ?? world.AddSystem(new Engine.Settings.EngineSettings(Engine.Settings.SettingsFile.InDataFolder(Engine.Storage.DataFolder.Resolve(options.DataDir))));
+        var saved = engineSettings.Window;
+        Engine.Hosting.Platform.For(world).UrlOpener = BrowserOpener.Open;
         var host = new WindowHost(new WindowSettings
         {
             Width = Math.Max(960, saved.Width),
@@ -49,14 +53,24 @@ public static class Program
             Fullscreen = saved.Fullscreen,
             PauseOnFocusLoss = saved.PauseOnFocusLoss,
             // With vsync the display paces the frames; without it, a cap keeps the fans quiet.
-            TargetFps = saved.VSync ? 0 : 144,
+            TargetFps = saved.VSync ? 0 : WindowHost.UncappedFpsLimit,
         });
+        engineSettings.WindowChanged += w =>
+        {
+            host.RequestFullscreen(w.Fullscreen);
+            host.RequestVSync(w.VSync);
+        };
+        host.FullscreenToggled = on =>
+        {
+            if (saved.Fullscreen == on) return;
+            saved.Fullscreen = on;
+            engineSettings.File.Save();
+        };
         loop.PauseOnFocusLoss = saved.PauseOnFocusLoss;
         // Store and privacy links open in the system's browser only from a window (headless runs just log them).
         Game.Ads.KyPlatform.UrlOpener = static url => Raylib_cs.Raylib.OpenURL(url);
         var console = new DevTools.DevConsole(loop.Commands);
         var pointer = new UI.UiPointerFeed();
-        var world = loop.World;
         host.BeforeFrame = () =>
         {
             console.Update();

@@ -22,6 +22,18 @@ public sealed class WindowHost
     /// <summary>Runs each frame before the simulation: input polling and the developer console.</summary>
     public Action? BeforeFrame { get; set; }
 
+    /// <summary>Raised when F11 switched fullscreen, with the new state, so it can be remembered.</summary>
+    public Action<bool>? FullscreenToggled { get; set; }
+
+    bool? wantFullscreen;
+    bool? wantVSync;
+
+    /// <summary>Asks for fullscreen on or off; applied at the start of the next frame.</summary>
+    public void RequestFullscreen(bool on) => wantFullscreen = on;
+
+    /// <summary>Asks for vsync on or off; applied at the start of the next frame, with the frame cap to match.</summary>
+    public void RequestVSync(bool on) => wantVSync = on;
+
     /// <summary>Frames drawn by the last <see cref="Run"/>.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -102,7 +114,12 @@ public sealed class WindowHost
             bool focused = Raylib.IsWindowFocused();
             while (!driver.QuitRequested && !Raylib.WindowShouldClose())
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    FullscreenToggled?.Invoke(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+                }
+                ApplyRequests();
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused) { focused = nowFocused; driver.FocusChanged(focused); }
 
@@ -143,6 +160,26 @@ public sealed class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    void ApplyRequests()
+    {
+        if (wantFullscreen is { } full)
+        {
+            wantFullscreen = null;
+            if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        }
+        if (wantVSync is { } vsync)
+        {
+            wantVSync = null;
+            // The library sets the swap interval when the flag changes on an open window.
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(vsync ? 0 : UncappedFpsLimit);
+        }
+    }
+
+    /// <summary>Frames per second cap without vsync, so an idle menu does not spin the fans.</summary>
+    public const int UncappedFpsLimit = 144;
 
     /// <summary>
     /// The size to open at: the one asked for, no larger than the screen (when its size is known,

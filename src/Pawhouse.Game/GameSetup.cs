@@ -22,17 +22,15 @@ public static class GameSetup
     public static GameHooks CreateHooks(Func<World, IAudioBackend?>? audio = null) => new()
     {
         Version = Version,
-        DefaultScene = SceneNames.House,
+        DefaultScene = SceneNames.Splash,
         RegisterContent = Register,
         ConfigureWorld = (world, options) => EngineSetup.Configure(world, DataFolder.Resolve(options.DataDir), audio?.Invoke(world)),
         BeforeFirstScene = (world, options) =>
         {
-            // A mode's scene started by itself (--scene Garage) plays that mode; until the menus choose
-            // one, a first run plays the house.
+            // A mode's scene started by itself (--scene Garage) plays that mode, whatever was played last.
             if (options.Scene is { } scene && IsStoryMode(scene)) Progress.SetString(Keys.ModeName, scene);
-            else if (Progress.GetString(Keys.ModeName).Length == 0) Progress.SetString(Keys.ModeName, SceneNames.House);
-            // The ads kit lives for the whole run. Once the game starts in a splash scene, the kit's
-            // template is placed there instead and this line goes.
+            // The ads kit lives for the whole run, whichever scene the run starts in (the splash or a
+            // scene started by itself), so it is created here rather than placed in one scene.
             Ads.AdsKit.Start(world, DataFolder.Resolve(options.DataDir));
         },
         FillGameReport = (world, game) =>

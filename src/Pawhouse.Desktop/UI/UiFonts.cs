@@ -72,7 +72,22 @@ public sealed class UiFonts : IDisposable
         return font;
     }
 
-    /// <summary>Latin-1 plus the typographic marks texts use (quotes, dashes, ellipsis, euro, bullet, times) and the arrows of key names and the goal pointer.</summary>
+    /// <summary>
+    /// Symbols the menus draw as icons: star, heart, crown, play arrows, gear, notes, sun, umbrella,
+    /// flag, check and cross marks, the reload arrow, the house, a dot, a flower, a snowflake, scissors,
+    /// hammer and pick, a steaming pot, and triangles up and down, a square and a diamond.
+    /// </summary>
+    static readonly int[] IconCodepoints =
+    {
+        0x2605, 0x2665, 0x265B, 0x25B6, 0x25C0, 0x2699, 0x266A, 0x266B, 0x2600, 0x2602,
+        0x2691, 0x2714, 0x2716, 0x21BA, 0x2302, 0x25CF, 0x273F, 0x2744, 0x2702, 0x2692, 0x2668,
+        0x25B2, 0x25BC, 0x25A0, 0x25C6,
+    };
+
+    /// <summary>
+    /// Latin-1 plus the typographic marks texts use (quotes, dashes, ellipsis, euro, bullet, times),
+    /// the arrows of key names and the goal pointer, and the menus' icons.
+    /// </summary>
     static int[] Codepoints()
     {
         var list = new List<int>();
@@ -80,6 +95,7 @@ public sealed class UiFonts : IDisposable
         for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
         for (int c = 0x2190; c <= 0x2199; c++) list.Add(c);
+        list.AddRange(IconCodepoints);
         return list.ToArray();
     }
 

@@ -16,8 +16,11 @@ namespace Pawhouse.Desktop.UI;
 /// </summary>
 public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
 {
-    /// <summary>Segments per rounded corner: smooth at HUD sizes, cheap to draw.</summary>
+    /// <summary>The fewest segments a rounded corner gets: smooth at HUD sizes, cheap to draw.</summary>
     const int CornerSegments = 6;
+    /// <summary>A corner gets a segment for about every four pixels of its radius, so big round shapes stay round.</summary>
+    const float PixelsPerSegment = 4f;
+    const int MaxCornerSegments = 32;
 
     readonly string? contentRoot;
     readonly UiFonts fonts;
@@ -140,7 +143,7 @@ public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
         float radius = CornerPixels(image, e);
         float side = MathF.Min(r.Width, r.Height);
         if (radius > 0.5f && side > 1)
-            Raylib.DrawRectangleRounded(ToRaylib(r), MathF.Min(1f, 2f * radius / side), CornerSegments, tint);
+            Raylib.DrawRectangleRounded(ToRaylib(r), MathF.Min(1f, 2f * radius / side), SegmentsFor(radius), tint);
         else
             Raylib.DrawRectangleRec(ToRaylib(r), tint);
     }
@@ -153,6 +156,8 @@ public sealed unsafe class UiRenderer : IOverlayRenderer, IDisposable
     /// A clockwise sweep from twelve o'clock over the rectangle: a triangle fan from the centre to the
     /// points where the sweep's edge and the passed corners meet the rectangle's border.
     /// </summary>
+    static int SegmentsFor(float radiusPixels) => Math.Clamp((int)(radiusPixels / PixelsPerSegment), CornerSegments, MaxCornerSegments);
+
     void DrawRadial(Rect r, float fill, Color tint, uint textureId, bool textured)
     {
         var centre = r.Center;

@@ -117,8 +117,16 @@ public abstract class Component : EngineObject
         c.destroyed = false;
         c.slots = new CallSlot[3];
         c.lifeEpoch = 0;
+        c.OnCloned();
         return c;
     }
+
+    /// <summary>
+    /// Called on a fresh copy made by instantiating an object: the copy starts as a field-by-field copy
+    /// of the original, so a component that keeps private working state (caches, buffers) gives the
+    /// copy its own here. References to other objects are pointed at the copies afterwards.
+    /// </summary>
+    protected internal virtual void OnCloned() { }
 
     public override string ToString() => owner == null ? GetType().Name : owner.Name + " (" + GetType().Name + ")";
 }

@@ -14,6 +14,7 @@ public static class EngineSetup
     public static SettingsFile Configure(World world, string dataDir, IAudioBackend? audio)
     {
         var settings = SettingsFile.InDataFolder(dataDir);
+        world.AddSystem(new EngineSettings(settings));
         InputSystem.UseSettings(settings);
         if (world.Content.Root is { } root)
         {

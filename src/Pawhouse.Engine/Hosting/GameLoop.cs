@@ -55,7 +55,7 @@ public sealed class GameLoop : IFrameDriver
     /// <summary>Pause on focus loss (a setting); the world's time scale is restored on return.</summary>
     public bool PauseOnFocusLoss { get; set; }
 
-    public bool QuitRequested => closeRequested || Commands.QuitCode != null || (frameLimit.HasValue && frames >= frameLimit.Value) || ScriptDone;
+    public bool QuitRequested => closeRequested || Commands.QuitCode != null || (World.GetSystem<Platform>()?.QuitRequested ?? false) || (frameLimit.HasValue && frames >= frameLimit.Value) || ScriptDone;
 
     /// <summary>A script without a quit command ends the run one second after its last line.</summary>
     bool ScriptDone => script != null && frameLimit == null && script.Finished && World.Clock.RealTime > script.LastTime + 1.0;

@@ -19,4 +19,13 @@ public interface IInputDevice
     Vector2 MouseDelta { get; }
 
     float MouseWheel { get; }
+
+    /// <summary>A gamepad is connected and drives the game.</summary>
+    bool HasGamepad => false;
+
+    /// <summary>
+    /// Shakes the gamepad's motors (each 0..1) for <paramref name="seconds"/>; a later call replaces it.
+    /// Does nothing without a pad or where the platform cannot drive its motors.
+    /// </summary>
+    void Rumble(float lowFrequency, float highFrequency, float seconds) { }
 }

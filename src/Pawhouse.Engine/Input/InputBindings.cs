@@ -107,6 +107,8 @@ public sealed class InputBindings
         b.Put(InputNames.Menu, InputBinding.OfKey(KeyCode.M));
         b.Put(InputNames.Sense, InputBinding.OfKey(KeyCode.V), InputBinding.OfButton(GamepadButton.RightShoulder));
         b.Put(InputNames.Prank, InputBinding.OfKey(KeyCode.G), InputBinding.OfButton(GamepadButton.LeftShoulder));
+        b.Put(InputNames.Settings, InputBinding.OfKey(KeyCode.O));
+        b.Put(InputNames.ShowOff, InputBinding.OfKey(KeyCode.C), InputBinding.OfButton(GamepadButton.DpadUp));
         b.Put(InputNames.WatchAd, InputBinding.OfKey(KeyCode.B));
 
         b.Put(InputNames.Horizontal, InputBinding.OfKeys(KeyCode.A, KeyCode.D), InputBinding.OfKeys(KeyCode.Left, KeyCode.Right), InputBinding.OfAxis(GamepadAxis.LeftX));

@@ -26,6 +26,10 @@ public static class InputNames
     public const string Menu = "Menu";
     public const string Sense = "Sense";
     public const string Prank = "Prank";
+    /// <summary>Opens the settings panel (from the pause menu).</summary>
+    public const string Settings = "Settings";
+    /// <summary>The pet shows itself off to the camera, dressed as it is.</summary>
+    public const string ShowOff = "Show Off";
     public const string WatchAd = "Watch Ad";
 
     public const string Horizontal = "Horizontal";

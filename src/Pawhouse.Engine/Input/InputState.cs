@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public int Frame => frame;
 
+    /// <summary>The device the host read last (a rebinding menu listens to it, haptics shake it); null headless.</summary>
+    public IInputDevice? Device { get; private set; }
+
     public void BeginFrame()
     {
         frame++;
@@ -112,6 +115,7 @@ public sealed class InputState
 
     public void ReadDevices(IInputDevice device)
     {
+        Device = device;
         if (boundDirty) RebuildBound();
         ReadPad(device);
         var mouse = device.MouseDelta;

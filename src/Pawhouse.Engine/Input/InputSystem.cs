@@ -54,6 +54,9 @@ public static class InputSystem
         set => Writing.LastDevice = value;
     }
 
+    /// <summary>The device the host read last (a rebinding menu listens to it, haptics shake it); null headless.</summary>
+    public static IInputDevice? Device => Reading?.Device;
+
     /// <summary>Frames counted by <see cref="BeginFrame"/>.</summary>
     public static int Frame => Reading?.Frame ?? 0;
 

@@ -231,6 +231,14 @@ internal static class SceneBuilder
         };
     }
 
+    /// <summary>Where the field was last written (a scene emptying a template's list), else the component itself.</summary>
+    static SourceSpot SpotOf(ComponentDefinition d, string field)
+    {
+        for (int i = d.Fields.Count - 1; i >= 0; i--)
+            if (d.Fields[i].Name == field) return d.Fields[i].Spot;
+        return d.Spot;
+    }
+
     const string CanvasType = "Canvas";
 
     static bool HasComponent(ObjectDefinition d, string type)
@@ -266,7 +274,7 @@ internal static class SceneBuilder
                 ctx.File = saved;
             }
             foreach (var member in RequiredMembers(p.Component.GetType()))
-                if (IsMissing(member, p.Component)) ctx.Error(p.Definition.Spot, $"{where}: required field '{member.Name}' is not set");
+                if (IsMissing(member, p.Component)) ctx.Error(SpotOf(p.Definition, member.Name), $"{where}: required field '{member.Name}' is not set");
             if (p.Component is ILoadCheck check && check.CheckLoaded() is { } problem) ctx.Error(p.Definition.Spot, $"{where}: {problem}");
         }
     }

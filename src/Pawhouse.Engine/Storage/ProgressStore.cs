@@ -57,9 +57,13 @@ public sealed class ProgressStore : IDisposable
     const int KeysNamedInLog = 5;
     static readonly string[] SidecarSuffixes = { "-journal", "-wal", "-shm" };
 
-    readonly Dictionary<string, StoreValue> values = new(StringComparer.Ordinal);
+    // Room for every key the game keeps from the start, so a key first written during play (a flag
+    // set after a few seconds) does not grow the tables inside a frame.
+    const int InitialKeys = 256;
+
+    readonly Dictionary<string, StoreValue> values = new(InitialKeys, StringComparer.Ordinal);
     // Keys set or deleted since the last save; a key here that is missing from values is a delete.
-    readonly HashSet<string> pending = new(StringComparer.Ordinal);
+    readonly HashSet<string> pending = new(InitialKeys, StringComparer.Ordinal);
     // Rows found unreadable by the last load: reported, moved aside where the file can be written, never deleted.
     readonly List<string> unreadableKeys = new();
     int unreadableOddRows;

@@ -119,14 +119,16 @@ public sealed class Clock
     internal double Accumulator;
 
     /// <summary>
-    /// What a scene load does: normal speed again, and every hold ends. A card or panel still up
-    /// over the new scene lets go of nothing it still holds; its later release does nothing.
+    /// What a scene load does: normal speed again, and every hold ends except those of objects that
+    /// live on over the new scene (a dialog or an advert card that survives loads, still on screen):
+    /// the shared scene coming in under a rating dialog must not set the game running behind it.
     /// </summary>
     public void ResetForSceneLoad()
     {
         baseScale = 1f;
         slowMotion = 1f;
-        holds.Clear();
+        for (int i = holds.Count - 1; i >= 0; i--)
+            if (holds[i].Who is not EngineObject { IsAlive: true }) holds.RemoveAt(i);
         Recompute();
     }
 

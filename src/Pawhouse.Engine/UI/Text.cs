@@ -19,10 +19,10 @@ public class Text : Graphic
     public bool RichText = true;
 
     readonly List<TextRun> runs = new();
-    readonly CachedLayout drawn = new();
+    CachedLayout drawn = new();
     // Measuring for size fitters and layout groups keeps its own cache, so a text that is both
     // measured and drawn each frame never flips one cache back and forth.
-    readonly CachedLayout measured = new();
+    CachedLayout measured = new();
     string? parsedSource;
     bool parsedRich;
     string plain = "";
@@ -35,6 +35,13 @@ public class Text : Graphic
     {
         get => World.Current?.TextMeasurer ?? ApproximateTextMeasurer.Instance;
         set => World.Require().TextMeasurer = value;
+    }
+
+    /// <summary>A copy lays itself out: sharing the original's caches, every copy would draw the lines built last.</summary>
+    protected internal override void OnCloned()
+    {
+        drawn = new CachedLayout();
+        measured = new CachedLayout();
     }
 
     /// <summary>Bindable setter for event lists and game code.</summary>

@@ -187,7 +187,7 @@ public sealed class UIManager : SceneSingleton<UIManager>
     }
 
     [Bindable]
-    public void OpenSettingsPanel() => Log.Info("Settings are opened from the main menu in this build.");
+    public void OpenSettingsPanel() => Settings.Instance?.OpenSettings();
 
     [Bindable]
     public void RateUs() => Ads.AdsManager.Rate_Us();
@@ -253,15 +253,21 @@ public sealed class UIManager : SceneSingleton<UIManager>
         StartLoading(ModeName);
     }
 
+    /// <summary>
+    /// After a mode's last day: the next mode in play order, or, after the last mode, a random day
+    /// from 1 to 3 of this one. A mode this build has no scene for yet is passed over.
+    /// </summary>
     [Bindable]
     public void random()
     {
         var modes = SceneDataHandler.Instance;
         int i = modes?.GetCurrentMode(ModeName) ?? 0;
         int count = modes?.ModesData.Length ?? 0;
-        if (i < count - 1)
+        var content = World.Require().Content;
+        for (int n = i + 1; n < count; n++)
         {
-            var next = modes!.ModesData[i + 1].ModesName;
+            var next = modes!.ModesData[n].ModesName;
+            if (!content.HasScene(next)) continue;
             Progress.SetString(Keys.ModeName, next);
             StartLoading(next);
             return;
@@ -330,6 +336,8 @@ public sealed class UIManager : SceneSingleton<UIManager>
     void StartLoading(string scene)
     {
         if (loading is { IsDone: false }) return;
+        // A stored mode this build has no scene for (an edited store, a mode not built yet) goes back to the menu.
+        scene = MenuLoads.StoredScene(scene, SceneNames.MainMenu);
         var world = World.Require();
         var controller = world.Scenes.GetSceneByName(SceneNames.Controller);
         if (controller != null) world.Scenes.SetActiveScene(controller);

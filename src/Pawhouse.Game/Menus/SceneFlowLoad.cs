@@ -36,6 +36,9 @@ public sealed class SceneFlowLoad
     /// <summary>Seconds of game time the screen has been up, counted from the frame after the request.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>Seconds since the load was let start, after the request's delay.</summary>
+    float LoadElapsed => MathF.Max(0f, Elapsed - Request.DelaySeconds);
+
     /// <summary>What the bar shows, 0 to 1.</summary>
     public float Progress { get; private set; }
 
@@ -69,7 +72,17 @@ public sealed class SceneFlowLoad
     {
         Request.Screen.Show(true);
         Request.Screen.ShowProgress(0f, ref shownPercent);
-        if (Request.UnloadFirst is { } first && world.Scenes.IsLoaded(first)) unload = world.Scenes.UnloadSceneAsync(first);
+        if (Request.DelaySeconds > 0f) Stage = SceneFlowStage.Waiting;
+        else BeginLoad(world);
+    }
+
+    void BeginLoad(World world)
+    {
+        if (Request.UnloadFirst is { } first && world.Scenes.IsLoaded(first))
+        {
+            Stage = SceneFlowStage.Unloading;
+            unload = world.Scenes.UnloadSceneAsync(first);
+        }
         else StartLoad(world);
     }
 
@@ -87,13 +100,16 @@ public sealed class SceneFlowLoad
         Elapsed += dt;
         switch (Stage)
         {
+            case SceneFlowStage.Waiting:
+                if (Elapsed >= Request.DelaySeconds) BeginLoad(world);
+                break;
             case SceneFlowStage.Unloading:
                 if (unload!.IsDone) StartLoad(world);
                 break;
             case SceneFlowStage.Loading:
                 var op = Operation!;
                 if (op.IsDone) { Fail(op.Error ?? "the load ended before it activated"); return; }
-                if (Elapsed < Request.MinimumSeconds) break;
+                if (LoadElapsed < Request.MinimumSeconds) break;
                 if (!Request.HoldUntilReleased) { op.AllowSceneActivation = true; Stage = SceneFlowStage.Activating; }
                 else if (op.Progress >= ReadyProgress)
                 {
@@ -125,11 +141,11 @@ public sealed class SceneFlowLoad
     {
         float load = Stage switch
         {
-            SceneFlowStage.Unloading => 0f,
+            SceneFlowStage.Waiting or SceneFlowStage.Unloading => 0f,
             SceneFlowStage.Loading or SceneFlowStage.Held => Operation!.Progress,
             _ => 1f,
         };
-        Progress = ShownProgress(load, Elapsed, Request.MinimumSeconds);
+        Progress = ShownProgress(load, LoadElapsed, Request.MinimumSeconds);
         Request.Screen.ShowProgress(Progress, ref shownPercent);
     }
 

@@ -3,6 +3,8 @@ namespace Pawhouse.Game.Menus;
 /// <summary>Where a scene change stands, in the order it goes through them.</summary>
 public enum SceneFlowStage
 {
+    /// <summary>The screen is up and the request's delay runs; nothing is loading yet.</summary>
+    Waiting,
     /// <summary>The scene named to go first is being unloaded.</summary>
     Unloading,
     /// <summary>The scene is being read, and the screen's minimum time is running.</summary>

@@ -17,8 +17,14 @@ public sealed class SceneRequest
     /// <summary>The loading screen shown from the request until the scene is in and ready.</summary>
     public LoadingPanel Screen { get; init; }
 
-    /// <summary>Seconds of game time the screen stays at least; the loaded scene waits for them before it activates.</summary>
+    /// <summary>
+    /// Seconds of game time the screen stays at least, counted from the start of the load (after
+    /// <see cref="DelaySeconds"/>); the loaded scene waits for them before it activates.
+    /// </summary>
     public float MinimumSeconds { get; init; }
+
+    /// <summary>Seconds of game time the screen shows before the load starts at all (the kit's loading screen waits 3 s).</summary>
+    public float DelaySeconds { get; init; }
 
     /// <summary>A scene unloaded, and gone, before the load starts (a story mode's environment).</summary>
     public string? UnloadFirst { get; init; }

@@ -9,7 +9,8 @@ namespace Pawhouse.Game;
 /// Presses its button when an input action goes down, so keyboard and gamepad players reach the
 /// on-screen buttons, and shows that key on the button in a small badge. Nothing happens while the
 /// button is hidden, not interactable, or while any of the blocking objects (an open panel above
-/// it) is showing. The badge names the control of the device last played with and hides on touch.
+/// it) is showing, or a modal panel it is not part of. The badge names the control of the device
+/// last played with and hides on touch.
 /// </summary>
 public sealed class ButtonHotkey : Component
 {
@@ -48,7 +49,7 @@ public sealed class ButtonHotkey : Component
     {
         ShowKey();
         if (button == null || Action.Length == 0 || !InputSystem.GetButtonDown(Action)) return;
-        if (!button.IsInteractable()) return;
+        if (!button.IsInteractable() || ModalPanel.BlocksOutside(Transform)) return;
         for (int i = 0; i < BlockedBy.Count; i++)
             if (BlockedBy[i] != null && BlockedBy[i].ActiveInHierarchy) return;
         button.Press();

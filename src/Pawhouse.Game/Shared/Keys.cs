@@ -14,11 +14,19 @@ public static class Keys
 /// <summary>Scene names, spelled exactly as loaded.</summary>
 public static class SceneNames
 {
+    /// <summary>The first scene of the build; nothing loads it by name but the program's start.</summary>
+    public const string Splash = "Splash";
     public const string Controller = "Controller";
     public const string MainMenu = "MainMenu";
+    public const string StorySelection = "StorySelection";
+    public const string ModeSelection = "ModeSelection";
+    public const string Customization = "Customization";
     public const string Prank = "Prank";
     public const string House = "House";
     public const string ButcherHouse = "ButcherHouse";
     public const string Garage = "Garage";
     public const string Garden = "Garden";
+    public const string Toturial = "Toturial";
+    public const string CharacterSelection = "CharacterSelection";
+    public const string LevelSelection = "LevelSelection";
 }

@@ -180,7 +180,8 @@ public class LoaderRobustnessTests : IDisposable
     {
         var e = LoadFails($"objects:\n  - name: Thing\n    components: [{{type: Counter}}]\n  - name: Hub\n    components:\n      - {{type: Wired, {fields}}}\n");
         var message = Assert.Single(e.Errors);
-        Assert.StartsWith("<memory>/Bad.yaml:6:9: object 'Hub', Wired: ", message);
+        // The line of the component, at the field when the file writes it (empty or null), else at the component.
+        Assert.Matches(@"^<memory>/Bad\.yaml:6:\d+: object 'Hub', Wired: ", message);
         Assert.EndsWith(expected, message);
     }
 

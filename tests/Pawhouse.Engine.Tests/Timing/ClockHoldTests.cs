@@ -48,13 +48,24 @@ public class ClockHoldTests
     }
 
     [Fact]
-    public void SceneLoadReset_EndsEveryHoldAndSlowMotion()
+    public void SceneLoadReset_EndsSlowMotionAndTheHoldsOfWhatDoesNotLiveOn()
     {
-        var clock = new Clock();
+        using var world = new World();
+        world.Scenes.CreateScene("Test");
+        var survivor = new GameObject("Dialog");
+        var gone = new GameObject("Panel");
+        var clock = world.Clock;
         clock.Hold(new object());
+        clock.Hold(survivor);
+        clock.Hold(gone, 0.5f);
+        world.Destroy(gone);
+        world.Step(0.016f);
         clock.SlowMotion = 0.2f;
         clock.TimeScale = 3f;
         clock.ResetForSceneLoad();
-        Assert.Equal((1f, 0, 1f), (clock.TimeScale, clock.HoldCount, clock.SlowMotion));
+        Assert.Equal((0f, 1, 1f), (clock.TimeScale, clock.HoldCount, clock.SlowMotion));
+        Assert.True(clock.IsHeldBy(survivor));
+        clock.Release(survivor);
+        Assert.Equal(1f, clock.TimeScale);
     }
 }

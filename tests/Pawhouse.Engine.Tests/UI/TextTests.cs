@@ -42,6 +42,20 @@ public class TextTests
     }
 
     [Fact]
+    public void CopiesOfALabel_EachDrawTheirOwnText()
+    {
+        using var f = new UiFixture();
+        var original = f.Element("Card", f.Canvas, Vector2.Zero, new Vector2(400, 60)).GameObject.AddComponent<Text>();
+        original.Value = "Day 1";
+        f.Frame();
+        var copy = Pawhouse.Engine.Core.EngineObject.Instantiate(original, f.Canvas.Transform);
+        copy.Value = "Day 2";
+        f.Frame();
+        Assert.Equal("Day 1", original.Layout.Fragments[0].Text);
+        Assert.Equal("Day 2", copy.Layout.Fragments[0].Text);
+    }
+
+    [Fact]
     public void Text_CachesItsParse_UntilTheValueChanges()
     {
         using var f = new UiFixture();

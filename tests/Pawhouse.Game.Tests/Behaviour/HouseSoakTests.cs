@@ -23,7 +23,11 @@ public sealed class HouseSoakTests : IDisposable
 
     readonly string dir = Path.Combine(Path.GetTempPath(), "pawhouse-soak-" + Guid.NewGuid().ToString("N"));
 
-    public HouseSoakTests() => Directory.CreateDirectory(dir);
+    public HouseSoakTests()
+    {
+        Directory.CreateDirectory(dir);
+        NoAdFill.WriteTo(dir);
+    }
 
     public void Dispose()
     {

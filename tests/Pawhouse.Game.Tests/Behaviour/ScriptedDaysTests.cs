@@ -4,21 +4,22 @@ using Pawhouse.Engine.Hosting;
 namespace Pawhouse.Game.Tests.Behaviour;
 
 /// <summary>Whole story days played headless through the console commands, as a bot would.</summary>
-[Collection(Pawhouse.Game.Tests.Behaviour.ProgramRunCollection.Name)]
+[Collection(ProgramRunCollection.Name)]
 public class ScriptedDaysTests : IDisposable
 {
     readonly TempFolder dir = new("pawhouse-days");
 
     public void Dispose() => dir.Dispose();
 
-    /// <summary>One headless run of the script with a store of its own under <paramref name="run"/>.</summary>
+    /// <summary>One headless run of the script, started in the house, with a store of its own under <paramref name="run"/>.</summary>
     (int exit, JsonObject report) Run(string script, string run = "run", params string[] extra)
     {
         var data = dir.File(run);
         Directory.CreateDirectory(data);
+        NoAdFill.WriteTo(data);
         var path = Path.Combine(data, "s.txt");
         File.WriteAllText(path, script);
-        var args = new List<string> { "--headless", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
+        var args = new List<string> { "--headless", "--scene", "House", "--data-dir", data, "--report", Path.Combine(data, "r.json"), "--script", path, "--log-level", "warning", "--seed", "7" };
         args.AddRange(extra);
         var options = LaunchOptions.Parse(args, out var error) ?? throw new InvalidOperationException(error);
         int exit = GameApp.Run(options, GameSetup.CreateHooks(), null);
@@ -29,9 +30,10 @@ public class ScriptedDaysTests : IDisposable
     /// Each step of each house day: "X Y Z" puts the pet there (rooms, hidden things); "X Y Z YAW run"
     /// puts it just before something to knock over, facing it, and runs it into it; "X Y Z YAW grab
     /// THING" puts it in reach of a thing, looks at it, picks it up with the action key and throws it
-    /// with the next press; "X Y Z YAW use THING" puts it in reach, looks at the thing and presses the
-    /// action key once (a prop used where it stands, an item picked up, a carried item put in a
-    /// place); "wait S" lets S seconds pass.
+    /// with the next press ("... at TARGET": at a human coming for the noise, aimed at her chest);
+    /// "place OBJECT X Y Z YAW" puts a human where the day's throw can reach her; "X Y Z YAW use
+    /// THING" puts it in reach, looks at the thing and presses the action key once (a prop used where
+    /// it stands, an item picked up, a carried item put in a place); "wait S" lets S seconds pass.
     /// </summary>
     static readonly string[][] HouseDaySteps =
     {
@@ -41,7 +43,7 @@ public class ScriptedDaysTests : IDisposable
         new[] { "-8.5 0.05 5", "-7.6 0.05 6.6", "-8 0.05 3.4 90 run", "-8 0.05 4.1 90 run" },
         new[] { "-8.5 0.05 -5", "-9.6 0.05 -5.4 180 run", "-8.9 0.05 -5.4 180 run", "-8.2 0.05 -5.4 180 run", "-10.6 0.05 -3.2" },
         new[] { "-8.5 0.05 0", "1 0.05 4", "-3.5 0.05 -2.5" },
-        new[] { "-3.5 0.05 -6.2 20 grab Items/HallSlipper", "1.6 0.05 2.2 0 grab Items/BedroomSlipper" },
+        new[] { "place Household/Granny -3.5 0 -2.6 180", "-3.5 0.05 -6.2 20 grab Items/HallSlipper at Household/Granny/Model/Sparks", "1.6 0.05 2.2 0 grab Items/BedroomSlipper" },
         new[] { "1.9 0.05 -6.3 270 grab Items/LivingRoomVase", "1.9 0.05 -5.5 270 grab Items/LivingRoomMug" },
         new[] { "5 0.05 -2 180 grab Items/LivingRoomBall", "-8 0.05 5 180 grab Items/KidsBall" },
         new[] { "7.5 0.05 5.6 0 grab Items/KitchenVase", "7.2 0.05 3.6 180 grab Items/KitchenMug", "3 0.05 14" },
@@ -101,8 +103,9 @@ public class ScriptedDaysTests : IDisposable
             // A clatter brings the human who hears it (the granny the kitchen's cans, mum the kids'
             // blocks, grandpa the garage's cans), who would catch a pet that stands by them; these
             // runs are about the tasks (the catch has its own tests), so she stays put.
-            // Picking a thing up alerts the granny too (the days with things to throw).
-            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", >= 6 => "Granny", _ => null };
+            // Picking a thing up alerts the granny too: on the days with things to throw she stays put,
+            // but for the one where the pet knocks her down with what it carries.
+            string? hears = mode != "House" ? null : d switch { 1 => "Granny", 3 => "Mum", 4 => "Grandpa", >= 7 => "Granny", _ => null };
             if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in days[d])
             {
@@ -122,13 +125,22 @@ public class ScriptedDaysTests : IDisposable
                     t += 1.2;
                     continue;
                 }
+                if (step.StartsWith("place ", StringComparison.Ordinal))
+                {
+                    script.AppendLine($"{t:0.0} teleport {step[6..]}");
+                    continue;
+                }
                 int grab = step.IndexOf(" grab ", StringComparison.Ordinal);
                 if (grab >= 0)
                 {
+                    // "... grab THING at HUMAN": the pick-up's noise brings her; a second later it is thrown at her.
+                    int at = step.IndexOf(" at ", grab, StringComparison.Ordinal);
+                    string thing = at < 0 ? step[(grab + 6)..] : step[(grab + 6)..at];
                     script.AppendLine($"{t:0.0} teleport Pet {step[..grab]}");
-                    script.AppendLine($"{t + 0.1:0.0} face Pet {step[(grab + 6)..]}");
+                    script.AppendLine($"{t + 0.1:0.0} face Pet {thing}");
                     script.AppendLine($"{t + 0.5:0.0} tap Action");
-                    script.AppendLine($"{t + 0.9:0.0} tap Action");
+                    if (at >= 0) script.AppendLine($"{t + 0.7:0.0} face Pet {step[(at + 4)..]}");
+                    script.AppendLine($"{t + (at >= 0 ? 1.1 : 0.9):0.0} tap Action");
                     t += 2.0;
                     continue;
                 }

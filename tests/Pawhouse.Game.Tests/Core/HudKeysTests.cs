@@ -88,7 +88,7 @@ public class HudKeysTests : IDisposable
         Assert.True(s.Until(() => s.World.Scenes.IsLoaded("MainMenu"), 20f), "M on the complete panel goes to the menu");
     }
 
-    public static TheoryData<string> Freers => new() { "pause", "complete", "failed", "tutorial", "alt" };
+    public static TheoryData<string> Freers => new() { "pause", "complete", "failed", "tutorial", "alt", "popup" };
 
     [Theory]
     [MemberData(nameof(Freers))]
@@ -105,6 +105,11 @@ public class HudKeysTests : IDisposable
             case "failed": ActivityManager.Instance!.CurrentActivityFailed(); s.Seconds(2f); break;
             case "tutorial": Hud.SetActionButtonTutorial("Use", false); break;
             case "alt": InputSystem.Press(InputNames.FreeCursor); break;
+            case "popup":
+                Pawhouse.Game.Ads.Popups.PopupFacility.For(s.World).ShowDialog("Title", "Message");
+                // A scene load under the dialog lets time run again; the dialog must still be clickable.
+                s.World.Clock.ResetForSceneLoad();
+                break;
         }
         s.World.Step(StoryWorld.Dt);
         Assert.False(InputSystem.CursorLocked, by + " must free the cursor");
@@ -114,6 +119,7 @@ public class HudKeysTests : IDisposable
             case "pause": Tap(InputNames.Pause); break;
             case "tutorial": Hud.ResetActionBtnTutorial(); break;
             case "alt": InputSystem.Release(InputNames.FreeCursor); break;
+            case "popup": Pawhouse.Game.Ads.Popups.PopupFacility.For(s.World).Current!.Press0(); break;
             default: return; // the end panels lead out of the day
         }
         s.World.Step(StoryWorld.Dt);

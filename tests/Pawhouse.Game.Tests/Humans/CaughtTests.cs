@@ -55,6 +55,15 @@ public class CaughtTests : IDisposable
     }
 
     [Fact]
+    public void AKnockedDownGranny_GetsUp_AndGoesForThePet()
+    {
+        s.StartMode("House", 0);
+        Assert.True(Granny.GetComponent<EnemyHealth>()!.takeDamage(1));
+        Assert.True(s.Until(() => Granny.CurrentState == Granny.chaseState, 13.5f), $"still {Granny.CurrentStateName}");
+        Assert.Same(GameManager.Instance!.Player, Granny.Target);
+    }
+
+    [Fact]
     public void SecondRevive_CancelsTheFirstOnesHandBackOfControl()
     {
         CatchAtTheStart();

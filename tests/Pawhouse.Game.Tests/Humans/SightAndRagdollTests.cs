@@ -95,3 +95,17 @@ public class SightAndRagdollTests : IDisposable
         Assert.All(H.ragdoll.rigidbodies, b => Assert.True(b.IsKinematic));
     }
 }
+
+/// <summary>A human is wired in her scene file or the scene does not load.</summary>
+public class HumanWiringTests
+{
+    [Fact]
+    public void AHumanWithNoRounds_FailsTheSceneLoad_NamingFileObjectAndField()
+    {
+        var content = Pawhouse.Game.Tests.Scenes.ShippedContent.Create();
+        content.AddSceneText("Lonely", "objects:\n  - template: Human\n    name: Nobody\n    components: [{type: Enemy, Waypoints: []}]\n");
+        using var world = new World(content);
+        var e = Assert.Throws<Pawhouse.Engine.Scenes.SceneLoadException>(() => world.Scenes.LoadScene("Lonely"));
+        Assert.Contains(e.Errors, m => m.Contains("Lonely.yaml") && m.Contains("Nobody") && m.Contains("required field 'Waypoints' is not set"));
+    }
+}

@@ -1,3 +1,4 @@
+using Pawhouse.Game.Core;
 using Pawhouse.Engine.Logging;
 using Pawhouse.Engine.Timing;
 
@@ -18,6 +19,9 @@ public sealed class ChaseState : EnemyMotor
     public override void StartState(Enemy enemyMain)
     {
         CurentEnemy = enemyMain;
+        // Up from a stun or rid of the bees with no one in mind, she goes for the pet that did it,
+        // not back to wherever her rounds last sent her agent.
+        if (enemyMain.Target == null && GameManager.Instance?.Player is { } pet) enemyMain.Target = pet;
         enemyMain.CarryPan(true);
     }
 

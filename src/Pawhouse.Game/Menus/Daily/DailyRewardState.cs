@@ -1,0 +1,9 @@
+namespace Pawhouse.Game.Menus;
+
+/// <summary>How a daily-reward card stands.</summary>
+public enum DailyRewardState
+{
+    UNCLAIMED_AVAILABLE = 0,
+    UNCLAIMED_UNAVAILABLE = 1,
+    CLAIMED = 2,
+}
