@@ -35,7 +35,7 @@ public class HumanPropTests : IDisposable
                 components:
                   - {type: SphereCollider, Radius: 1.6}
                   - {type: Rigidbody, IsKinematic: true, UseGravity: false}
-                  - {type: GrabFromTheNeck, Reusable: true, Shootable: false, RootParent: {ref: "Granny"}}
+                  - {type: GrabFromTheNeck, Reusable: true, RootParent: {ref: "Granny"}}
           - name: Senses
             components:
               - {type: Player_Detection, UiRef: {ItemHolder: {ref: "Pet/Holder"}}}
@@ -51,6 +51,7 @@ public class HumanPropTests : IDisposable
           - name: Game
             components: [{type: GameManager, Player: {ref: "Pet"}}]
           - {template: HidingBox, name: Box, layer: DetectableItem, position: [2, 0, 3]}
+          - {template: CartoonBomb, name: Bomb, position: [-3, 0.14, 3]}
         """;
 
     readonly World world;
@@ -139,6 +140,22 @@ public class HumanPropTests : IDisposable
         Assert.True(Vector3.Distance(homePose.LocalPosition, handle.Transform.LocalPosition) < 1e-4f, "the collar goes back to her neck");
         Assert.True(MathF.Abs(Quaternion.Dot(homePose.LocalRotation, handle.Transform.LocalRotation)) > 0.9999f);
         Assert.False(handle.ConnectedBody!.IsKinematic, "let go, her body is loose again");
+    }
+
+    [Fact]
+    public void Bomb_KnocksDownTheHumanBesideIt_TwoSecondsAfterTheThrow()
+    {
+        var bomb = Find("Bomb").GetComponent<Bomb>()!;
+        detector.CurrentDetectedItem = bomb;
+        bomb.OnDetect();
+        detector.RunActions();
+        detector.DropCarried();
+        bomb.rigid!.Teleport(new Vector3(0.8f, 0.14f, 0.6f));
+        Seconds(1.8f);
+        Assert.NotEqual("StunState", granny.CurrentStateName);
+        Seconds(0.4f);
+        Assert.True(bomb.HasBlown);
+        Assert.Equal("StunState", granny.CurrentStateName);
     }
 
     [Fact]
