@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "render") return RenderFrameBench.Run(args);
         if (args.Length > 0 && args[0] == "render-scene") return RenderFrameBench.RunScene(args);
+        if (args.Length > 0 && args[0] == "render-house") return RenderFrameBench.RunHouse(args);
         if (args.Length > 0 && args[0] == "physics-modes") return PhysicsModes.Run(args);
         if (args.Length > 0 && args[0] == "nav") return NavFigures.Run(args);
         if (args.Length > 0 && args[0] == "frame-budget") return FrameBudget.Run(args);

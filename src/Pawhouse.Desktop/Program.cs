@@ -52,6 +52,9 @@ public static class Program
             VSync = saved.VSync,
             Fullscreen = saved.Fullscreen,
             PauseOnFocusLoss = saved.PauseOnFocusLoss,
+            GraphicsLevel = saved.GraphicsLevel,
+            Msaa = saved.Msaa,
+            RenderScale = saved.RenderScale,
             // With vsync the display paces the frames; without it, a cap keeps the fans quiet.
             TargetFps = saved.VSync ? 0 : WindowHost.UncappedFpsLimit,
         });
@@ -59,6 +62,14 @@ public static class Program
         {
             host.RequestFullscreen(w.Fullscreen);
             host.RequestVSync(w.VSync);
+        };
+        // The settings menu's graphics buttons (and its first-run pick) reach the renderer and are kept for the next start.
+        world.State<Game.Menus.GraphicsHost>().Apply = level =>
+        {
+            Engine.Rendering.GraphicsLevels.Current = Engine.Rendering.GraphicsLevels.Clamp(level);
+            if (saved.GraphicsLevel == level) return;
+            saved.GraphicsLevel = level;
+            engineSettings.File.Save();
         };
         host.FullscreenToggled = on =>
         {

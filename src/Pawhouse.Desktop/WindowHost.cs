@@ -22,6 +22,9 @@ public sealed class WindowHost
     /// <summary>Runs each frame before the simulation: input polling and the developer console.</summary>
     public Action? BeforeFrame { get; set; }
 
+    /// <summary>The scene renderer while <see cref="Run"/> runs (for benchmarks and tests), else null.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
     /// <summary>Raised when F11 switched fullscreen, with the new state, so it can be remembered.</summary>
     public Action<bool>? FullscreenToggled { get; set; }
 
@@ -83,11 +86,11 @@ public sealed class WindowHost
         var reason = CheckDisplay();
         if (reason != null) { Log.Error(reason); return 2; }
 
+        // Multisampling is the renderer's own offscreen buffer, so it can follow the graphics level and the GPU.
         // The screen's size is known only once the window system is up, and a saved size larger
         // than the screen (or than the window system takes) must never reach it: the window opens
         // hidden at its smallest size, then takes the saved size fitted to the screen.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (Settings.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -110,7 +113,9 @@ public sealed class WindowHost
             Raylib.SetTargetFPS(Math.Max(0, Settings.TargetFps));
             if (Settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-            renderer = new SceneRenderer();
+            GraphicsLevels.Current = GraphicsLevels.Clamp(Settings.GraphicsLevel);
+            renderer = new SceneRenderer { MsaaOverride = Settings.Msaa, RenderScaleOverride = Settings.RenderScale };
+            Renderer = renderer;
             bool focused = Raylib.IsWindowFocused();
             while (!driver.QuitRequested && !Raylib.WindowShouldClose())
             {
@@ -157,6 +162,7 @@ public sealed class WindowHost
                 catch (Exception e) { Log.Exception(e, "disposing overlay " + Overlays[i].GetType().Name); }
             }
             renderer?.Dispose();
+            Renderer = null;
             Raylib.CloseWindow();
         }
     }

@@ -14,6 +14,10 @@ public sealed class WindowSettings
     /// <summary>Starts in borderless fullscreen (F11 toggles it at any time).</summary>
     public bool Fullscreen;
     public bool PauseOnFocusLoss = true;
-    /// <summary>Asks for 4x multisampling; drivers without it fall back to none.</summary>
-    public bool Msaa = true;
+    /// <summary>The graphics level the renderer starts at (see <see cref="Engine.Rendering.GraphicsLevels"/>).</summary>
+    public int GraphicsLevel = Engine.Rendering.GraphicsLevels.Default;
+    /// <summary>Forces 4x multisampling on or off; null lets the graphics level decide, and a software rasteriser then goes without.</summary>
+    public bool? Msaa;
+    /// <summary>Fraction of the window's resolution the 3D scene is drawn at; null lets the graphics level decide.</summary>
+    public float? RenderScale;
 }

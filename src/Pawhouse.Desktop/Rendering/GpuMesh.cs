@@ -4,12 +4,14 @@ using Raylib_cs;
 namespace Pawhouse.Desktop.Rendering;
 
 /// <summary>
-/// An indexed triangle mesh on the GPU. Vertices are interleaved: position, normal, uv, colour
-/// (<see cref="FloatsPerVertex"/> floats); per-instance attributes are bound at draw time.
+/// An indexed triangle mesh on the GPU. Vertices are interleaved: position, normal, uv, colour (linear), detail
+/// (second colour, ambient visibility) and the place in the lightmap (negative for none), <see cref="FloatsPerVertex"/>
+/// floats; per-instance attributes are bound at draw time.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    public const int FloatsPerVertex = 12;
+    public const int FloatsPerVertex = 18;
+    public const uint LightmapLocation = 15;
     const int Stride = FloatsPerVertex * sizeof(float);
 
     public uint Vao { get; private set; }
@@ -33,6 +35,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         Attribute(1, 3, 3);
         Attribute(2, 2, 6);
         Attribute(3, 4, 8);
+        Attribute(4, 4, 12);
+        Attribute(LightmapLocation, 2, 16);
     }
 
     static void Attribute(uint location, int size, int floatOffset)
@@ -51,7 +55,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             v[o] = p.X; v[o + 1] = p.Y; v[o + 2] = p.Z;
             v[o + 3] = n.X; v[o + 4] = n.Y; v[o + 5] = n.Z;
             v[o + 6] = uv.X; v[o + 7] = uv.Y;
-            v[o + 8] = 1; v[o + 9] = 1; v[o + 10] = 1; v[o + 11] = 1;
+            for (int k = 8; k < 16; k++) v[o + k] = 1;
+            v[o + 16] = -1; v[o + 17] = -1;
         }
         return new GpuMesh(v, mesh.Indices);
     }

@@ -51,6 +51,8 @@ internal sealed unsafe class SpriteBatch : IDisposable
         d[o + 3] = 0; d[o + 4] = 1; d[o + 5] = 0;
         d[o + 6] = uv.X; d[o + 7] = uv.Y;
         d[o + 8] = c.R; d[o + 9] = c.G; d[o + 10] = c.B; d[o + 11] = c.A;
+        d[o + 12] = 1; d[o + 13] = 1; d[o + 14] = 1; d[o + 15] = 1;
+        d[o + 16] = -1; d[o + 17] = -1;
         vertexCount++;
     }
 

@@ -6,7 +6,8 @@ namespace Pawhouse.Engine.Rendering;
 
 /// <summary>
 /// Draws one primitive mesh with the object's transform (scale sizes it) and a material:
-/// a colour, an optional texture, an emission added on top of the lighting, and an outline when highlighted.
+/// a colour, an optional texture or a generated surface pattern, an emission added on top of the lighting,
+/// and an outline when highlighted.
 /// </summary>
 public class MeshRenderer : Component, IRenderListItem
 {
@@ -19,6 +20,12 @@ public class MeshRenderer : Component, IRenderListItem
     public string Texture = "";
     /// <summary>How many times the texture repeats across each face.</summary>
     public Vector2 TextureTiling = Vector2.One;
+    /// <summary>A pattern generated at load (planks, tiles, ...) laid over the surface in place of the texture.</summary>
+    public SurfacePattern Pattern;
+    /// <summary>The pattern's second colour (joints, grout, stripes); <see cref="Color"/> is its first.</summary>
+    public Color PatternColor = new(0.5f, 0.5f, 0.5f);
+    /// <summary>Metres one repeat of the pattern covers, measured on the object whatever its scale.</summary>
+    public float PatternScale = 1f;
     public bool CastShadows = true;
     /// <summary>Added to the lit colour; black adds nothing.</summary>
     public Color Emission = Color.Black;
@@ -36,6 +43,16 @@ public class MeshRenderer : Component, IRenderListItem
     public static int StaticVersion => RenderLists.Current.StaticVersion;
 
     public MeshData Mesh => PrimitiveMeshes.Get(Shape);
+
+    /// <summary>The <see cref="Rendering.Mirror"/> that turns this surface into a mirror, or null.</summary>
+    public Mirror? Mirror { get; private set; }
+
+    internal void SetMirror(Mirror? mirror)
+    {
+        if (ReferenceEquals(Mirror, mirror)) return;
+        Mirror = mirror;
+        MarkStaticDirty();
+    }
 
     /// <summary>World-space axis-aligned bounds (centre and half size).</summary>
     public void GetWorldBounds(out Vector3 center, out Vector3 extents)

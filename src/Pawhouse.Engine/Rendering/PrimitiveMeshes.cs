@@ -5,17 +5,27 @@ namespace Pawhouse.Engine.Rendering;
 /// <summary>The primitive meshes, generated once on first use and shared by the renderer and anyone else.</summary>
 public static class PrimitiveMeshes
 {
-    const int Segments = 24;      // around the axis of round shapes
-    const int Rings = 12;         // pole to pole on the sphere, per half on the capsule
+    // Around the axis of round shapes, and pole to pole on the sphere (per half on the capsule).
+    const int Segments = 24, Rings = 12;
+    const int CoarseSegments = 10, CoarseRings = 6;
 
     static readonly MeshData[] meshes =
     {
-        BuildBox(), BuildSphere(), BuildCapsule(), BuildCylinder(), BuildPlane(),
+        BuildBox(), BuildSphere(Segments, Rings), BuildCapsule(Segments, Rings), BuildCylinder(Segments), BuildPlane(),
+    };
+
+    // Far or small round shapes: a tenth of the triangles and the same silhouette at a few pixels.
+    static readonly MeshData[] coarse =
+    {
+        meshes[0], BuildSphere(CoarseSegments, CoarseRings), BuildCapsule(CoarseSegments, CoarseRings), BuildCylinder(CoarseSegments), meshes[4],
     };
 
     public static int Count => meshes.Length;
 
     public static MeshData Get(PrimitiveShape shape) => meshes[(int)shape];
+
+    /// <summary>The same shape with fewer segments, for objects seen far away or small.</summary>
+    public static MeshData GetCoarse(PrimitiveShape shape) => coarse[(int)shape];
 
     static MeshData BuildBox()
     {
@@ -49,28 +59,28 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    static MeshData BuildSphere()
+    static MeshData BuildSphere(int segments, int rings)
     {
         var b = new Builder();
-        Lathe(b, Rings, ring =>
+        Lathe(b, segments, rings, ring =>
         {
-            float phi = MathF.PI * ring / Rings;
+            float phi = MathF.PI * ring / rings;
             var n = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
-            return (n * 0.5f, n, 1f - (float)ring / Rings);
+            return (n * 0.5f, n, 1f - (float)ring / rings);
         });
         return b.Build();
     }
 
-    static MeshData BuildCapsule()
+    static MeshData BuildCapsule(int segments, int rings)
     {
         var b = new Builder();
-        // Rings+1 rows on the top hemisphere, the same on the bottom one shifted down by the straight part.
-        int rows = (Rings / 2 + 1) * 2;
-        Lathe(b, rows - 1, row =>
+        // rings/2+1 rows on the top hemisphere, the same on the bottom one shifted down by the straight part.
+        int rows = (rings / 2 + 1) * 2;
+        Lathe(b, segments, rows - 1, row =>
         {
-            bool top = row <= Rings / 2;
+            bool top = row <= rings / 2;
             int k = top ? row : row - 1;
-            float phi = MathF.PI * k / Rings;
+            float phi = MathF.PI * k / rings;
             var n = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
             var p = n * 0.5f + new Vector2(0, top ? 0.5f : -0.5f);
             return (p, n, 1f - (p.Y + 1f) * 0.5f);
@@ -78,23 +88,23 @@ public static class PrimitiveMeshes
         return b.Build();
     }
 
-    static MeshData BuildCylinder()
+    static MeshData BuildCylinder(int segments)
     {
         var b = new Builder();
         // Side with its own normals, then flat caps so the edges stay crisp.
-        Lathe(b, 1, row => (new Vector2(0.5f, row == 0 ? 1f : -1f), new Vector2(1, 0), row));
+        Lathe(b, segments, 1, row => (new Vector2(0.5f, row == 0 ? 1f : -1f), new Vector2(1, 0), row));
         for (int cap = 0; cap < 2; cap++)
         {
             float y = cap == 0 ? 1f : -1f;
             var n = new Vector3(0, y, 0);
             int centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float a = MathF.Tau * s / Segments;
+                float a = MathF.Tau * s / segments;
                 var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
                 b.Add(d * 0.5f + n, n, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
             }
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a0 = centre + 1 + s, a1 = a0 + 1;
                 b.Triangle(centre, a0, a1, n);
@@ -104,22 +114,22 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>Sweeps a profile (radius, height), its normal and v around the Y axis.</summary>
-    static void Lathe(Builder b, int rows, Func<int, (Vector2 point, Vector2 normal, float v)> profile)
+    static void Lathe(Builder b, int segments, int rows, Func<int, (Vector2 point, Vector2 normal, float v)> profile)
     {
         int start = b.VertexCount;
         for (int r = 0; r <= rows; r++)
         {
             var (p, n, v) = profile(r);
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float a = MathF.Tau * s / Segments;
+                float a = MathF.Tau * s / segments;
                 float sin = MathF.Sin(a), cos = MathF.Cos(a);
-                b.Add(new Vector3(p.X * sin, p.Y, p.X * cos), Vector3.Normalize(new Vector3(n.X * sin, n.Y, n.X * cos)), new Vector2((float)s / Segments, v));
+                b.Add(new Vector3(p.X * sin, p.Y, p.X * cos), Vector3.Normalize(new Vector3(n.X * sin, n.Y, n.X * cos)), new Vector2((float)s / segments, v));
             }
         }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int r = 0; r < rows; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = start + r * stride + s, c = a + stride;
                 b.QuadFacing(a, a + 1, c + 1, c);

@@ -23,6 +23,13 @@ public sealed class RenderLists
     public RenderList<MeshRenderer> Meshes { get; } = new();
     public RenderList<LineRenderer> Lines { get; } = new();
     public RenderList<ParticleSystem> Particles { get; } = new();
+    public RenderList<Mirror> Mirrors { get; } = new();
+    public RenderList<WallOpening> Openings { get; } = new();
+
+    /// <summary>Bumped when a wall opening comes or goes, so merged geometry is cut again.</summary>
+    public int OpeningVersion { get; private set; }
+
+    internal void MarkOpeningsDirty() => OpeningVersion++;
 
     /// <summary>Bumped whenever a renderer marked for static merging appears, goes or changes.</summary>
     public int StaticVersion { get; private set; }

@@ -31,6 +31,10 @@ public class RenderSettings : Component, IRenderListItem
     public float HighlightWidth = 0.025f;
     /// <summary>Metres around the camera that receive directional shadows.</summary>
     public float ShadowDistance = 30f;
+    /// <summary>How much the baked ambient occlusion of static geometry darkens ambient light: 0 none, 1 full.</summary>
+    public float AmbientOcclusion = 0.85f;
+    /// <summary>Bit per layer that casts shadows, also layers no camera draws (the pet's own body in first person).</summary>
+    public int ShadowLayers = -1;
     public bool XRay;
     /// <summary>Bit per layer shown by the x-ray view.</summary>
     [LayerMaskField] public int XRayMask;

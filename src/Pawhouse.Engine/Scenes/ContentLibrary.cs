@@ -12,6 +12,8 @@ public sealed class ContentLibrary
 
     readonly Dictionary<string, string> scenes = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> templates = new(StringComparer.Ordinal);
+    // Template names held by more than one file (in different subfolders): which one a scene meant is unknowable.
+    readonly Dictionary<string, string> templateClashes = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, SceneDefinition> parsedScenes = new();
     readonly ConcurrentDictionary<string, SceneDefinition> parsedTemplates = new();
 
@@ -19,8 +21,8 @@ public sealed class ContentLibrary
     {
         Root = root;
         if (root == null) return;
-        Index(Path.Combine(root, "scenes"), scenes);
-        Index(Path.Combine(root, "templates"), templates);
+        Index(Path.Combine(root, "scenes"), scenes, null);
+        Index(Path.Combine(root, "templates"), templates, templateClashes);
         var layerFile = Path.Combine(root, Physics.LayerTable.FileName);
         if (File.Exists(layerFile))
         {
@@ -81,6 +83,8 @@ public sealed class ContentLibrary
     {
         if (!templates.TryGetValue(name, out var path))
             throw new SceneLoadException(new[] { $"No template named \"{name}\". Known templates: {string.Join(", ", TemplateNames)}." });
+        if (templateClashes.TryGetValue(name, out var files))
+            throw new SceneLoadException(new[] { $"Two templates are named \"{name}\" ({files}); give one another name." });
         return parsedTemplates.GetOrAdd(name, n => SceneParser.ParseFile(path, n, isTemplate: true, this));
     }
 
@@ -97,11 +101,21 @@ public sealed class ContentLibrary
         parsedTemplates[name] = SceneParser.ParseText(yaml, "<memory>/templates/" + name + ".yaml", name, isTemplate: true, this);
     }
 
-    static void Index(string dir, Dictionary<string, string> into)
+    static void Index(string dir, Dictionary<string, string> into, Dictionary<string, string>? clashes)
     {
         if (!Directory.Exists(dir)) return;
         foreach (var f in Directory.EnumerateFiles(dir, "*.yaml", SearchOption.AllDirectories))
-            into[Path.GetFileNameWithoutExtension(f)] = f;
+        {
+            var name = Path.GetFileNameWithoutExtension(f);
+            if (clashes != null && into.TryGetValue(name, out var first))
+            {
+                var a = Path.GetRelativePath(dir, first).Replace('\\', '/');
+                var b = Path.GetRelativePath(dir, f).Replace('\\', '/');
+                // Listed in a fixed order, whatever order the folder is read in.
+                clashes[name] = string.CompareOrdinal(a, b) < 0 ? a + " and " + b : b + " and " + a;
+            }
+            into[name] = f;
+        }
     }
 
     /// <summary>The content folder next to the program, or the repository's, whichever exists.</summary>

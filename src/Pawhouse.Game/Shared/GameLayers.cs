@@ -13,5 +13,7 @@ public static class GameLayers
     public const int Animal = 20;
     /// <summary>The pet's own head: the first-person camera does not draw it.</summary>
     public const int PetHead = 21;
+    /// <summary>The paws at the bottom of the first-person view: mirrors leave them out.</summary>
+    public const int PetPaws = 22;
     public const int DetectableItem = 30;
 }

@@ -133,6 +133,25 @@ public sealed class BindingSettingsTests : IDisposable
         Assert.Empty(log2.Warnings);
     }
 
+    [Theory]
+    [InlineData("1e999")]
+    [InlineData("0")]
+    [InlineData("3")]
+    public void SettingsFile_DropsARenderScaleNoRendererCanUse_AndStillSaves(string scale)
+    {
+        var path = folder.File(SettingsFile.FileName);
+        File.WriteAllText(path, $$"""{ "Window": { "Width": 1024, "RenderScale": {{scale}} } }""");
+        using var log = new LogCapture();
+
+        var settings = SettingsFile.Load(path);
+
+        Assert.Null(settings.Data.Window.RenderScale);
+        Assert.Equal(1024, settings.Data.Window.Width);
+        Assert.Equal(1, log.CountWarnings("render scale"));
+        Assert.True(settings.Save());
+        Assert.Null(SettingsFile.Load(path).Data.Window.RenderScale);
+    }
+
     [Fact]
     public void SettingsFile_GivesDefaults_WhenAbsent_AndRoundTripsWindowOptions()
     {

@@ -155,6 +155,26 @@ public class LoaderRobustnessTests : IDisposable
     }
 
     [Fact]
+    public void TwoTemplatesWithOneName_FailTheLoad_NamingBothFiles_WhileOthersStillLoad()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("scenes"));
+        Directory.CreateDirectory(folder.File("templates/yard"));
+        File.WriteAllText(folder.File("templates/Crate.yaml"), "template: Crate\nobject:\n  name: Crate\n");
+        File.WriteAllText(folder.File("templates/yard/Crate.yaml"), "template: Crate\nobject:\n  name: Crate\n  position: [0, 1, 0]\n");
+        File.WriteAllText(folder.File("templates/Barrel.yaml"), "template: Barrel\nobject:\n  name: Barrel\n");
+        File.WriteAllText(folder.File("scenes/Yard.yaml"), "objects:\n  - {template: Crate, name: Box}\n");
+        File.WriteAllText(folder.File("scenes/Shed.yaml"), "objects:\n  - {template: Barrel, name: Keg}\n");
+        world.Dispose();
+        using var w = new World(new ContentLibrary(folder.Path));
+
+        var e = Assert.Throws<SceneLoadException>(() => w.Scenes.LoadScene("Yard"));
+        Assert.Contains("Two templates are named \"Crate\" (Crate.yaml and yard/Crate.yaml)", string.Join("\n", e.Errors));
+        w.Scenes.LoadScene("Shed");
+        Assert.NotNull(w.Scenes.ActiveScene!.RootObjects.Single(o => o.Name == "Keg"));
+    }
+
+    [Fact]
     public void FileThatIsNotUtf8_IsRefusedWithTheLineWhereItBreaks()
     {
         var root = Path.Combine(Path.GetTempPath(), "pawhouse-utf8-" + Guid.NewGuid().ToString("N"));
