@@ -51,7 +51,7 @@ public class ScriptedDaysTests : IDisposable
         {
             // The yellow balloon hangs in front of the blue one from here: it goes first.
             "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon1", "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon3",
-            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon2", "5.2 0.05 -1.0 180 use Props/LivingRoom/LightsControl",
+            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon2", "5.4 0.05 -1.0 180 use Props/LivingRoom/LightsControl",
             "0.2 0.05 -4.6 90 use Props/LivingRoom/Remote/Case",
         },
         new[]
@@ -66,7 +66,7 @@ public class ScriptedDaysTests : IDisposable
             "-6.3 0.05 -3.6 180 use Props/Garage/Tyre1/Rim", "-7.3 0.05 -6.4 180 use Props/Garage/TyreSet/Peg",
             "6 0.05 12.2 0 run",
         },
-        new[] { "3.2 0.05 -1.6 0 use Props/LivingRoom/Painting", "6.5 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
+        new[] { "5.6 0.05 -6.2 180 use Props/LivingRoom/Painting", "8.3 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
