@@ -115,6 +115,22 @@ public class PropTests : IDisposable
     }
 
     [Fact]
+    public void FindBone_PickedUpInsteadOfWalkedInto_IsFoundOnce_AndCarriedLikeAnyBone()
+    {
+        var bone = w.Get<Bone>("FindBone");
+        Carry("FindBone");
+        Assert.Equal(1, w.Tasks.Count(33));
+        Assert.False(w.Find("Pet/Holder/FindBone/Scent").ActiveSelf);
+        w.Detector.RunActions();
+        w.Seconds(1f);
+        w.Use(bone);
+        w.Detector.RunActions();
+        w.Seconds(0.5f);
+        Assert.Equal(1, w.Tasks.Count(33));
+        Assert.True(bone.GameObject.ActiveSelf, "a bone picked up stays in play; only a walked-into find is taken away");
+    }
+
+    [Fact]
     public void WaterDispencer_RunsTenSeconds_AndAUseWhileRunningDoesNotLengthenIt()
     {
         var cooler = w.Get<WaterDispencer>("Cooler");

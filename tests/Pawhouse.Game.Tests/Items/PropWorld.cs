@@ -59,6 +59,7 @@ public sealed class PropWorld : IDisposable
           - {template: DispenserTap, name: Cooler, position: [-4, 0, -4]}
           - {template: StandingMirror, name: Mirror, position: [6, 0, -4]}
           - {template: LooseBrick, name: Brick, position: [-6, 0.12, -4]}
+          - {template: Bone, name: FindBone, position: [-2, 0, -2], components: [{type: TaskSender, TaskID: 33}]}
           - name: Chew
             position: [1, 0.05, -1]
             components:
