@@ -150,7 +150,7 @@ public class HumanPropTests : IDisposable
         bomb.OnDetect();
         detector.RunActions();
         detector.DropCarried();
-        bomb.rigid!.Teleport(new Vector3(0.8f, 0.14f, 0.6f));
+        bomb.rigid!.Teleport(new Vector3(1.9f, 0.14f, 1.1f));
         Seconds(1.8f);
         Assert.NotEqual("StunState", granny.CurrentStateName);
         Seconds(0.4f);

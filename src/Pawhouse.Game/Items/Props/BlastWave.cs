@@ -1,6 +1,5 @@
 using Pawhouse.Engine.Audio;
 using Pawhouse.Engine.Core;
-using Pawhouse.Engine.Physics;
 using Pawhouse.Game.Core;
 using Pawhouse.Game.Humans;
 using Pawhouse.Game.Tasks;
@@ -21,8 +20,9 @@ public sealed class BlastWave : Component
     public float ShakeForce = 0.5f;
     public AudioClip? BlastClip;
 
-    readonly Collider[] caught = new Collider[16];
-    readonly List<EnemyHealth> hit = new();
+    /// <summary>Height of a human's middle above her feet, in metres.</summary>
+    const float HumanMiddle = 0.8f;
+
     bool done;
 
     protected override void OnEnable()
@@ -31,15 +31,16 @@ public sealed class BlastWave : Component
         done = true;
         CameraManager.Instance?.Shake(ShakeForce);
         Manager.Instance?.PlayAudio(BlastClip);
-        int n = Physics.OverlapSphere(Transform.Position, Radius, caught, 1 << GameLayers.Enemy);
-        for (int i = 0; i < n; i++)
+        // Every human of the run, by distance to her middle: her pieces' shapes move with her
+        // animation and ragdoll, but where she stands is always known.
+        var world = GameObject.World;
+        if (world == null) return;
+        var centre = Transform.Position;
+        foreach (var health in world.FindAll<EnemyHealth>())
         {
-            var health = caught[i].GetComponentInParent<EnemyHealth>();
-            // A human is caught by several of her pieces at once: she falls once.
-            if (health == null || hit.Contains(health)) continue;
-            hit.Add(health);
+            var at = health.Transform.Position + new System.Numerics.Vector3(0f, HumanMiddle, 0f);
+            if (System.Numerics.Vector3.Distance(at, centre) > Radius) continue;
             if (health.takeDamage(0f)) TaskManager.Instance?.receiveMsgfromTask(HumanStunned);
         }
-        Array.Clear(caught, 0, n);
     }
 }
