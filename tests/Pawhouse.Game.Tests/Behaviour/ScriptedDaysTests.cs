@@ -67,6 +67,7 @@ public class ScriptedDaysTests : IDisposable
             "6 0.05 12.2 0 run",
         },
         new[] { "5.6 0.05 -6.2 180 use Props/LivingRoom/Painting", "8.3 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
+        new[] { "place Household/Granny -8.2 0 -5.6 0", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny/Model/Sparks", "wait 2.5" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
@@ -214,7 +215,7 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400 + 420 + 450, (int)r["store"]!["Cash"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400 + 420 + 450 + 480, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the butcher's house.
         Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
         Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);
