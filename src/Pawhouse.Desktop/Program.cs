@@ -85,11 +85,15 @@ public static class Program
         host.BeforeFrame = () =>
         {
             console.Update();
+            // Developer keys (the prank victim's shock on E) come on once the developer opens the console.
+            if (console.IsOpen) Game.Prank.Teacher.DeveloperKeys = true;
             Input.RaylibInput.Poll(readDevices: !console.IsOpen);
             var ui = world.GetSystem<Engine.UI.UiSystem>();
             if (ui != null) pointer.Poll(ui);
             Engine.Input.InputSystem.PointerPosition = Input.RaylibInput.PointerPosition;
-            if (Input.RaylibInput.PointerPressedThisFrame && !(ui?.IsPointerOverUi ?? false))
+            // Judged where the press happened: a pointer that jumps and clicks in one frame (a touch,
+            // a fast mouse) must not count as over the HUD element it left.
+            if (Input.RaylibInput.PointerPressedThisFrame && ui?.Raycast(Input.RaylibInput.PointerPosition) == null)
                 Engine.Input.InputSystem.Tap(Engine.Input.InputNames.Click);
         };
         var uiOverlay = new LazyOverlay(() => new UI.UiRenderer(world.Content.Root));

@@ -40,6 +40,7 @@ public static class GameSetup
             game["pet"] = Items.PetReport.Build(world);
             game["ads"] = Ads.AdsKit.Report();
             Tasks.TaskManager.FillReport(game);
+            if (Prank.PrankReport.Fill() is { } prank) game["prank"] = prank;
         },
     };
 

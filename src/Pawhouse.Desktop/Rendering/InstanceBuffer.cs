@@ -33,10 +33,11 @@ internal sealed unsafe class InstanceBuffer : IDisposable
 
     /// <summary>
     /// One instance. Colours are linear already; <paramref name="patternDensity"/> is repeats per metre, 0 for
-    /// none; <paramref name="uvIsPattern"/> marks merged geometry whose vertex uvs already are pattern uvs.
+    /// none; <paramref name="uvIsPattern"/> marks merged geometry whose vertex uvs already are pattern uvs;
+    /// <paramref name="burn"/> is the surface's char (the "_BurnBlend" material value), 0 to 1.
     /// </summary>
     public void Write(int index, in Matrix4x4 m, Vector4 color, Vector3 color2, float patternDensity, Vector3 emission,
-        float flags, Vector2 tiling, bool uvIsPattern)
+        float flags, Vector2 tiling, bool uvIsPattern, float burn = 0f)
     {
         int o = index * FloatsPerInstance;
         var d = data;
@@ -58,7 +59,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         d[o + 24] = color.X; d[o + 25] = color.Y; d[o + 26] = color.Z; d[o + 27] = color.W;
         d[o + 28] = color2.X; d[o + 29] = color2.Y; d[o + 30] = color2.Z; d[o + 31] = patternDensity;
         d[o + 32] = emission.X; d[o + 33] = emission.Y; d[o + 34] = emission.Z; d[o + 35] = flags;
-        d[o + 36] = tiling.X; d[o + 37] = tiling.Y; d[o + 38] = uvIsPattern ? 1f : 0f; d[o + 39] = 0;
+        d[o + 36] = tiling.X; d[o + 37] = tiling.Y; d[o + 38] = uvIsPattern ? 1f : 0f; d[o + 39] = burn;
         if (index >= Count) Count = index + 1;
     }
 

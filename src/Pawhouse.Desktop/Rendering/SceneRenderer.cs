@@ -44,6 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly List<Matrix4x4> movingNow = new(), drawnMoving = new();
     Matrix4x4 drawnMovingViewProj;
     int drawnMovingSize;
+    Frustum mirrorCull;
     int[] chunkOrder = new int[64];
     float[] chunkDistance = new float[64];
     int identityPlain, identityPatterned;
@@ -228,7 +229,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             MirrorMatrices(mirror, out var reflect, out mirrorPlane);
             mirrorViewProj = reflect * viewProj;
             mirrorEye = Vector3.Transform(camPos, reflect);
-            Collect(mirrorView, null, mirror, Frustum.FromViewProjection(mirrorViewProj), settings, false, mirrorEye, pixelsPerRadian, null);
+            mirrorCull = MirrorFrustum(mirror, viewProj, mirrorViewProj, mirrorPlane);
+            Collect(mirrorView, null, mirror, mirrorCull, settings, false, mirrorEye, pixelsPerRadian, null);
         }
         Collect(mainView, cam, null, frustum, settings, xray, camPos, pixelsPerRadian, mirror?.Surface);
         FillInstances(settings);
@@ -641,8 +643,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             bool patterned = r.Pattern != SurfacePattern.None;
             float density = patterned ? 1f / (r.PatternScale > 1e-3f ? r.PatternScale : 1f) : 0f;
             float flags = r.CastShadows ? InstanceBuffer.CastsShadowsFlag : 0f;
+            // Outline shells ignore the burn: only the surface itself chars.
+            float burn = e.Batch.Kind != RenderView.Kind.Outline && r.Material != null ? r.Material.Burn : 0f;
             instances.Write(e.Batch.Start + e.Batch.Cursor++, m, ColorSpace.Linear(r.Color),
-                ColorSpace.LinearRgb(patterned ? r.PatternColor : r.Color), density, ColorSpace.LinearRgb(r.Emission), flags, r.TextureTiling, false);
+                ColorSpace.LinearRgb(patterned ? r.PatternColor : r.Color), density, ColorSpace.LinearRgb(r.Emission), flags, r.TextureTiling, false, burn);
         }
     }
 
@@ -755,7 +759,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // A reflection turns every triangle's winding round.
         Rlgl.SetCullFace(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        DrawScene(mirrorView, null, mirror, Frustum.FromViewProjection(reflectedViewProj), GraphicsLevels.For(GraphicsLevels.Current));
+        DrawScene(mirrorView, null, mirror, mirrorCull, GraphicsLevels.For(GraphicsLevels.Current));
         DrawGlass(mirrorView);
         Rlgl.SetCullFace(1);
         DrawSprites(Reflect(cam.Transform.Right, plane), Reflect(cam.Transform.Up, plane), null, mirror, reflectedViewProj, eye, clip, settings);
@@ -774,19 +778,42 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The pixel rectangle (GL's origin at bottom left) a renderer covers, the whole target when it reaches behind the eye.</summary>
+    /// <summary>
+    /// What the reflection can show: the reflected view cropped to where the glass is on screen, and only what lies
+    /// in front of the glass. Everything else is culled before the reflection pass spends a vertex on it.
+    /// </summary>
+    static Frustum MirrorFrustum(Mirror mirror, in Matrix4x4 viewProj, in Matrix4x4 reflectedViewProj, Vector4 plane)
+    {
+        // The glass lies in the reflecting plane, so it covers the same screen rectangle in both views.
+        ScreenRect(mirror.Surface!, viewProj, 2, 2, out int x0, out int y0, out int x1, out int y1, pad: false, out float minX, out float minY, out float maxX, out float maxY);
+        var crop = Matrix4x4.Identity;
+        if (maxX > minX && maxY > minY && (minX > -1f || maxX < 1f || minY > -1f || maxY < 1f))
+        {
+            float hx = (maxX - minX) * 0.5f, hy = (maxY - minY) * 0.5f, cx = (maxX + minX) * 0.5f, cy = (maxY + minY) * 0.5f;
+            crop = new Matrix4x4(1f / hx, 0, 0, 0, 0, 1f / hy, 0, 0, 0, 0, 1, 0, -cx / hx, -cy / hy, 0, 1);
+        }
+        return Frustum.FromViewProjection(reflectedViewProj * crop).WithPlane(plane);
+    }
+
     static void ScreenRect(MeshRenderer r, in Matrix4x4 viewProj, int width, int height, out int x0, out int y0, out int x1, out int y1)
+        => ScreenRect(r, viewProj, width, height, out x0, out y0, out x1, out y1, pad: true, out _, out _, out _, out _);
+
+    static void ScreenRect(MeshRenderer r, in Matrix4x4 viewProj, int width, int height, out int x0, out int y0, out int x1, out int y1,
+        bool pad, out float minX, out float minY, out float maxX, out float maxY)
     {
         r.GetWorldBounds(out var c, out var e);
-        float minX = 1f, minY = 1f, maxX = -1f, maxY = -1f;
+        minX = 1f; minY = 1f; maxX = -1f; maxY = -1f;
         for (int i = 0; i < 8; i++)
         {
             var corner = c + new Vector3((i & 1) == 0 ? -e.X : e.X, (i & 2) == 0 ? -e.Y : e.Y, (i & 4) == 0 ? -e.Z : e.Z);
             var clip = Vector4.Transform(new Vector4(corner, 1f), viewProj);
-            if (clip.W <= 1e-4f) { x0 = 0; y0 = 0; x1 = width; y1 = height; return; }
+            if (clip.W <= 1e-4f) { x0 = 0; y0 = 0; x1 = width; y1 = height; minX = minY = -1f; maxX = maxY = 1f; return; }
             float nx = clip.X / clip.W, ny = clip.Y / clip.W;
             minX = MathF.Min(minX, nx); maxX = MathF.Max(maxX, nx);
             minY = MathF.Min(minY, ny); maxY = MathF.Max(maxY, ny);
         }
+        minX = MathF.Max(minX, -1f); minY = MathF.Max(minY, -1f); maxX = MathF.Min(maxX, 1f); maxY = MathF.Min(maxY, 1f);
+        if (!pad) { x0 = y0 = x1 = y1 = 0; return; }
         x0 = Math.Clamp((int)MathF.Floor((minX * 0.5f + 0.5f) * width) - 1, 0, width);
         x1 = Math.Clamp((int)MathF.Ceiling((maxX * 0.5f + 0.5f) * width) + 1, 0, width);
         y0 = Math.Clamp((int)MathF.Floor((minY * 0.5f + 0.5f) * height) - 1, 0, height);

@@ -129,9 +129,15 @@ internal static class ShaderSources
         out vec3 vSun2;
         out vec3 vUvPattern;            // uv, 1 for a pattern
         #endif
+        out float vBurn;                // the "_BurnBlend" char, 0 to 1
+        out vec3 vBurnLocal;
+        out vec3 vBurnWorld;
         void main()
         {
             vec3 world = WorldPosition();
+            vBurn = iExtra.w;
+            vBurnLocal = aPosition;
+            vBurnWorld = world;
             vec3 n = WorldNormal();
             float ndl = dot(n, uToLight);
             vec3 ambient = Ambient(n, aDetail.a);
@@ -277,6 +283,32 @@ internal static class ShaderSources
         in vec3 vSun2;
         in vec3 vUvPattern;
         #endif
+        in float vBurn;
+        in vec3 vBurnLocal;
+        in vec3 vBurnWorld;
+
+        // The "_BurnBlend" material value: a noisy char front spreads over the surface as the blend rises,
+        // soot behind it and a glowing ember line along it. Colours here are linear, already toned.
+        float BurnNoise(vec3 p)
+        {
+            vec3 i = floor(p), f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            float n = dot(i, vec3(1.0, 57.0, 113.0));
+            vec4 a = fract(sin(vec4(n, n + 1.0, n + 57.0, n + 58.0)) * 43758.5453);
+            vec4 b = fract(sin(vec4(n + 113.0, n + 114.0, n + 170.0, n + 171.0)) * 43758.5453);
+            vec4 m = mix(a, b, f.z);
+            vec2 e = mix(m.xz, m.yw, f.x);
+            return mix(e.x, e.y, f.y);
+        }
+        vec3 Burnt(vec3 c)
+        {
+            if (vBurn <= 0.001) return c;
+            float n = 0.65 * BurnNoise(vBurnLocal * 6.0 + vBurnWorld * 2.0) + 0.35 * BurnNoise(vBurnWorld * 13.0);
+            float front = vBurn * 1.25 - n;
+            float soot = smoothstep(0.0, 0.12, front);
+            float edge = smoothstep(-0.06, 0.0, front) * (1.0 - smoothstep(0.0, 0.1, front));
+            return mix(c, vec3(0.008, 0.005, 0.004), soot) + vec3(1.0, 0.42, 0.08) * edge * 1.6;
+        }
         void main()
         {
             float sun = uShadow.w > 0.5 ? Sunlit() : 1.0;
@@ -288,9 +320,9 @@ internal static class ShaderSources
             float alpha = vAmbient.a;
             if (vUvPattern.z > 0.5) c = t.g * ((vAmbient.rgb + t.r * vAmbient2) * gOcclusion + (vSun + t.r * vSun2) * sun);
             else { c = t.rgb * t.rgb * (vAmbient.rgb * gOcclusion + vSun * sun); alpha *= t.a; }
-            fragColor = Toned(c, alpha);
+            fragColor = Toned(Burnt(c), alpha);
         #else
-            fragColor = Toned(vAmbient.rgb * gOcclusion + vSun * sun, vAmbient.a);
+            fragColor = Toned(Burnt(vAmbient.rgb * gOcclusion + vSun * sun), vAmbient.a);
         #endif
         }
         """;

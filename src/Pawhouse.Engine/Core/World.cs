@@ -264,6 +264,9 @@ public sealed partial class World : IDisposable
             var child = t.GetChild(i).GameObject;
             if (child.activeSelf && !child.activeInHierarchy && !child.destroyed) ActivateHierarchy(child);
             if (!go.activeInHierarchy) return;
+            // A child that moved itself elsewhere while waking (onto a character's bone, say) left its
+            // place to the next sibling, which must not be skipped.
+            if (i < t.ChildCount && !ReferenceEquals(t.GetChild(i).GameObject, child)) i--;
         }
     }
 

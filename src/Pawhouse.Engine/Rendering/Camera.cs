@@ -86,4 +86,20 @@ public class Camera : Component, IRenderListItem
     }
 
     public Ray ViewportCentreRay() => new(Transform.Position, Transform.Forward);
+
+    /// <summary>
+    /// The screen pixel (origin top-left) where <paramref name="world"/> appears, and in Z its depth
+    /// in front of the camera; the inverse of <see cref="ScreenPointToRay"/>. A point behind the camera has Z of 0 or less.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var size = RenderLists.Of(this).ScreenSize;
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Conjugate(Transform.Rotation));
+        if (local.Z <= 1e-6f) return new Vector3(size.X / 2, size.Y / 2, local.Z);
+        float aspect = size.X / MathF.Max(1f, size.Y);
+        float tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float ndcX = local.X / (local.Z * tan * aspect);
+        float ndcY = local.Y / (local.Z * tan);
+        return new Vector3((ndcX + 1f) * 0.5f * size.X, (1f - ndcY) * 0.5f * size.Y, local.Z);
+    }
 }

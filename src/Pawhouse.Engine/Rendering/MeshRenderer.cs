@@ -36,6 +36,8 @@ public class MeshRenderer : Component, IRenderListItem
     /// Moving or recolouring such an object later needs <see cref="MarkStaticDirty"/>.
     /// </summary>
     public bool MergeStatic;
+    /// <summary>Shared shader properties (a burn); null draws the plain material.</summary>
+    public Material? Material;
 
     int IRenderListItem.RenderListSlot { get; set; } = -1;
 

@@ -95,6 +95,13 @@ public sealed class ContentLibrary
         parsedScenes[name] = SceneParser.ParseText(yaml, "<memory>/" + name + ".yaml", name, isTemplate: false, this);
     }
 
+    /// <summary>Forgets a scene (tests and tools: how the game copes without it).</summary>
+    public void RemoveScene(string name)
+    {
+        scenes.Remove(name);
+        parsedScenes.TryRemove(name, out _);
+    }
+
     public void AddTemplateText(string name, string yaml)
     {
         templates[name] = "<memory>/templates/" + name + ".yaml";

@@ -21,6 +21,8 @@ public static class GameAnimation
             foreach (var c in HumanClips.Create()) AnimationClips.Register(c);
             foreach (var c in PetClips.Create()) AnimationClips.Register(c);
             foreach (var c in PropClips.Create()) AnimationClips.Register(c);
+            foreach (var c in PrankClips.Create()) AnimationClips.Register(c);
+            StateBehaviourTypes.Register(typeof(Prank.m_AnimatorSetBool));
             registered = true;
         }
     }

@@ -13,7 +13,7 @@ public class CharacterModel : Component
 {
     public CharacterKind Kind = CharacterKind.Human;
 
-    /// <summary>"Granny", "Grandpa", "Mum" or "Kid" for humans; anything else takes the plain look of the kind.</summary>
+    /// <summary>"Granny", "Grandpa", "Mum", "Kid" or "Teacher" for humans; anything else takes the plain look of the kind.</summary>
     public string Preset = "";
 
     /// <summary>Height of a human or size of a pet, relative to the usual.</summary>

@@ -43,6 +43,7 @@ public sealed class HumanLook
         "Grandpa" => Grandpa(),
         "Mum" => Mum(),
         "Kid" => Kid(),
+        "Teacher" => Teacher(),
         _ => new HumanLook(),
     };
 
@@ -94,5 +95,15 @@ public sealed class HumanLook
         Height = 0.72f,
         Build = 0.95f,
         ShortHair = true,
+    };
+
+    public static HumanLook Teacher() => new()
+    {
+        Hair = new Color(0.36f, 0.22f, 0.14f, 1),
+        Shirt = new Color(0.86f, 0.42f, 0.38f, 1),
+        Trousers = new Color(0.24f, 0.30f, 0.48f, 1),
+        Shoes = new Color(0.18f, 0.12f, 0.10f, 1),
+        Height = 1.0f,
+        Bun = true,
     };
 }

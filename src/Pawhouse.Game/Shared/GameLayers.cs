@@ -15,5 +15,11 @@ public static class GameLayers
     public const int PetHead = 21;
     /// <summary>The paws at the bottom of the first-person view: mirrors leave them out.</summary>
     public const int PetPaws = 22;
+    /// <summary>The prank victim's hit boxes.</summary>
+    public const int Teacher = 25;
+    /// <summary>The prank devices the player taps.</summary>
+    public const int Interactable = 26;
+    /// <summary>The prank victim's x-ray bones, drawn only by the skeleton camera.</summary>
+    public const int Skeleton = 27;
     public const int DetectableItem = 30;
 }

@@ -98,3 +98,26 @@ public class TextTests
         public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize;
     }
 }
+
+public class TextCopyTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CopiedText_LaysOutItsOwnValue_NotTheOriginals(bool originalLaidOutFirst)
+    {
+        using var f = new UiFixture();
+        var original = f.Element("Badge", f.Canvas, Vector2.Zero, new Vector2(100, 60)).GameObject.AddComponent<Text>();
+        original.Value = "0";
+        if (originalLaidOutFirst) f.Frame();
+        var a = Pawhouse.Engine.Core.EngineObject.Instantiate(original, f.Canvas.Transform);
+        var b = Pawhouse.Engine.Core.EngineObject.Instantiate(original, f.Canvas.Transform);
+        f.Frame();
+        a.SetText("1");
+        b.SetText("2");
+        f.Frame();
+        Assert.Equal("1", a.Layout.Fragments[0].Text);
+        Assert.Equal("2", b.Layout.Fragments[0].Text);
+        Assert.Equal("0", original.Layout.Fragments[0].Text);
+    }
+}

@@ -5,6 +5,7 @@ using Pawhouse.Engine.Core;
 
 namespace Pawhouse.Game.Tests.Animation;
 
+[Collection(Pawhouse.Game.Tests.SteadyFrameCollection.Name)]
 public class AnimationAllocationTests
 {
     [Fact]

@@ -65,6 +65,7 @@ public class HudFlowTests : IDisposable
     [Fact]
     public void PrankModeClicked_WithoutAPrankScene_LeavesTheDayAsItIs_AndSaysWhy()
     {
+        s.World.Content.RemoveScene("Prank");
         var day = s.StartMode("House", 2);
         var warnings = new List<string>();
         void Keep(LogLevel level, string text) { if (level == LogLevel.Warning) warnings.Add(text); }

@@ -4,6 +4,7 @@ using Pawhouse.Game.Items;
 
 namespace Pawhouse.Game.Tests.Items;
 
+[Collection(Pawhouse.Game.Tests.SteadyFrameCollection.Name)]
 public class ItemsAllocationTests
 {
     [Fact]

@@ -77,7 +77,7 @@ public class MomentTriggerTests
     {
         using var w = new TriggerWorld();
         var go = new GameObject("PrankProp");
-        var prank = go.AddComponent<Prank.EventTriggers>();
+        var prank = go.AddComponent<Pawhouse.Game.Tasks.Triggers.Prank.EventTriggers>();
         prank.EnableDelay = 0.5f;
         prank.StartDelay = 1f;
         go.SetActive(false);
@@ -123,6 +123,6 @@ public class MomentTriggerTests
         Assert.True(types.TryGet("EventTriggers", out var story, out var error), error);
         Assert.True(types.TryGet("Prank.EventTriggers", out var prank, out error), error);
         Assert.Equal(typeof(EventTriggers), story);
-        Assert.Equal(typeof(Prank.EventTriggers), prank);
+        Assert.Equal(typeof(Pawhouse.Game.Tasks.Triggers.Prank.EventTriggers), prank);
     }
 }

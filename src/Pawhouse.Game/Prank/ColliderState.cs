@@ -1,0 +1,9 @@
+namespace Pawhouse.Game.Prank;
+
+/// <summary>Whether a thrown device is checking for hits.</summary>
+public enum ColliderState
+{
+    Closed = 0,
+    Open = 1,
+    Colliding = 2,
+}
