@@ -52,6 +52,8 @@ public sealed class NavMeshAgent : Component
     int plannedVersion;
     float sincePlan;
     Vector3 position;
+    /// <summary>Where the transform stood when the agent last read or wrote it; anything else means it was moved from outside.</summary>
+    Vector3 seenTransform;
     Vector3 velocity;
     Vector3 desiredVelocity;
 
@@ -103,9 +105,14 @@ public sealed class NavMeshAgent : Component
         get => position;
         set
         {
+            // A transform placed somewhere else since the agent last saw it (a teleport between two
+            // ticks) is where this move starts: from the old spot it would slide into the first wall.
+            var at = Transform.Position;
+            if (at != seenTransform) position = at;
             var mesh = system?.Mesh;
             position = mesh != null && mesh.MoveAlongSurface(position, value, out var moved) ? moved : value;
             if (UpdatePosition) Transform.Position = position;
+            seenTransform = Transform.Position;
         }
     }
 
@@ -146,6 +153,7 @@ public sealed class NavMeshAgent : Component
         velocity = desiredVelocity = Vector3.Zero;
         position = hit.Position;
         Transform.Position = position;
+        seenTransform = position;
         return true;
     }
 
@@ -155,7 +163,7 @@ public sealed class NavMeshAgent : Component
         if (world == null) return;
         system = NavigationSystem.Of(world);
         system.Register(this);
-        position = Transform.Position;
+        position = seenTransform = Transform.Position;
     }
 
     protected override void OnDisable()
@@ -201,6 +209,7 @@ public sealed class NavMeshAgent : Component
 
         if (UpdatePosition && mesh != null && HasPath && dt > 0) Walk(mesh, velocity.Length() * dt);
         if (UpdateRotation && dt > 0) Turn(dt);
+        seenTransform = Transform.Position;
     }
 
     void Steer(float dt)

@@ -142,6 +142,25 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(2, 0, -2), agent.Transform.Position, new Vec3Tolerance(0.01f));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NextPosition_AfterTheTransformWasMovedAcrossAWall_StartsFromTheNewPlace(bool updatePosition)
+    {
+        using var world = new World();
+        NavTestRoom.Build(world);
+        var agent = Spawn(new Vector3(-3, 0, 0), updatePosition);
+        world.Step(Dt);
+
+        // Moved by someone else (a placement, a console teleport) to the far side of the block, then a
+        // root-motion step before the agent's next tick: the step goes on from there, it does not slide
+        // over from the old spot and stop at the block.
+        agent.Transform.Position = new Vector3(3, 0, 0);
+        agent.NextPosition = new Vector3(3.05f, 0, 0);
+        Assert.Equal(new Vector3(3.05f, 0, 0), agent.NextPosition, new Vec3Tolerance(0.01f));
+        if (updatePosition) Assert.Equal(new Vector3(3.05f, 0, 0), agent.Transform.Position, new Vec3Tolerance(0.01f));
+    }
+
     [Fact]
     public void Agents_SentOffTogether_ReplanInDifferentFrames()
     {

@@ -31,7 +31,9 @@ public class ScriptedDaysTests : IDisposable
     /// puts it just before something to knock over, facing it, and runs it into it; "X Y Z YAW grab
     /// THING" puts it in reach of a thing, looks at it, picks it up with the action key and throws it
     /// with the next press ("... at TARGET": at a human coming for the noise, aimed at her chest);
-    /// "place OBJECT X Y Z YAW" puts a human where the day's throw can reach her.
+    /// "place OBJECT X Y Z YAW" puts a human where the day's throw can reach her; "X Y Z YAW use
+    /// THING" puts it in reach, looks at the thing and presses the action key once (a prop used where
+    /// it stands, an item picked up, a carried item put in a place); "wait S" lets S seconds pass.
     /// </summary>
     static readonly string[][] HouseDaySteps =
     {
@@ -45,6 +47,27 @@ public class ScriptedDaysTests : IDisposable
         new[] { "1.9 0.05 -6.3 270 grab Items/LivingRoomVase", "1.9 0.05 -5.5 270 grab Items/LivingRoomMug" },
         new[] { "5 0.05 -2 180 grab Items/LivingRoomBall", "-8 0.05 5 180 grab Items/KidsBall" },
         new[] { "7.5 0.05 5.6 0 grab Items/KitchenVase", "7.2 0.05 3.6 180 grab Items/KitchenMug", "3 0.05 14" },
+        new[]
+        {
+            // The yellow balloon hangs in front of the blue one from here: it goes first.
+            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon1", "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon3",
+            "10.3 0.05 -1.9 40 use Props/LivingRoom/Balloon2", "5.4 0.05 -1.0 180 use Props/LivingRoom/LightsControl",
+            "0.2 0.05 -4.6 90 use Props/LivingRoom/Remote/Case",
+        },
+        new[]
+        {
+            "4.5 0.05 5.9 0 use Props/Kitchen/FridgeHinge/Fridge/Panel", "4.5 0.05 5.2 0 use Props/Kitchen/FreshMeat",
+            "10.4 0.05 1.7 90 use Props/Kitchen/Grinder/Body", "wait 9",
+        },
+        new[]
+        {
+            "-8.1 0.05 -4.9 0 use Props/Garage/Wrench/Shaft", "-9.6 0.05 -5.7 270 use Props/Garage/ToolBox/Back",
+            "-9.4 0.05 -4.2 0 use Props/Garage/Hammer/Head", "-9.6 0.05 -5.7 270 use Props/Garage/ToolBox/Back",
+            "-6.3 0.05 -3.6 180 use Props/Garage/Tyre1/Rim", "-7.3 0.05 -6.4 180 use Props/Garage/TyreSet/Peg",
+            "6 0.05 12.2 0 run",
+        },
+        new[] { "5.6 0.05 -6.2 180 use Props/LivingRoom/Painting", "8.3 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
+        new[] { "place Household/Granny -8.2 0 -5.6 0", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny/Model/Sparks", "wait 2.5" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
@@ -97,6 +120,22 @@ public class ScriptedDaysTests : IDisposable
             if (hears != null) script.AppendLine($"{t:0.0} call Household/{hears} Enemy.StopAgent");
             foreach (var step in days[d])
             {
+                if (step.StartsWith("wait ", StringComparison.Ordinal))
+                {
+                    t += double.Parse(step[5..], System.Globalization.CultureInfo.InvariantCulture);
+                    continue;
+                }
+                int use = step.IndexOf(" use ", StringComparison.Ordinal);
+                if (use >= 0)
+                {
+                    // Looked at twice: the first turn moves the eye, the second aims it from there.
+                    script.AppendLine($"{t:0.0} teleport Pet {step[..use]}");
+                    script.AppendLine($"{t + 0.1:0.0} face Pet {step[(use + 5)..]}");
+                    script.AppendLine($"{t + 0.2:0.0} face Pet {step[(use + 5)..]}");
+                    script.AppendLine($"{t + 0.6:0.0} tap Action");
+                    t += 1.2;
+                    continue;
+                }
                 if (step.StartsWith("place ", StringComparison.Ordinal))
                 {
                     script.AppendLine($"{t:0.0} teleport {step[6..]}");
@@ -186,7 +225,7 @@ public class ScriptedDaysTests : IDisposable
         var script = PlayDays(0, HouseDaySteps.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script);
         Assert.Equal(0, exit);
-        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350, (int)r["store"]!["Cash"]!);
+        Assert.Equal(100 + 120 + 150 + 170 + 200 + 250 + 270 + 290 + 310 + 350 + 380 + 400 + 420 + 450 + 480, (int)r["store"]!["Cash"]!);
         // After the last house day the story moves on to the butcher's house.
         Assert.Equal("ButcherHouse", (string)r["store"]!["ModeName"]!);
         Assert.Equal("ButcherHouse", (string)r["game"]!["day"]!["mode"]!);

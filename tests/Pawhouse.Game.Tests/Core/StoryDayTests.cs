@@ -101,9 +101,9 @@ public class StoryDayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(10, 0)]   // one past the last of ten days (a prank detour from the last day)
-    [InlineData(13, 3)]
-    [InlineData(-1, 9)]
+    [InlineData(15, 0)]   // one past the last of fifteen days (a prank detour from the last day)
+    [InlineData(18, 3)]
+    [InlineData(-1, 14)]
     public void StoredDayPastTheLast_WrapsIntoTheMode(int stored, int expected)
     {
         var day = s.StartMode("House", stored);
@@ -127,11 +127,11 @@ public class StoryDayTests : IDisposable
     public void Next_OnTheLastDay_MovesToTheNextMode_WhichResumesWhereItWas()
     {
         Progress.SetInt("ButcherHouseActivity", 1);
-        var day = s.StartMode("House", 9);
+        var day = s.StartMode("House", 14);
         ActivityManager.Instance!.CurrentActivityComplete();
         Hud.Next();
         Assert.Equal("ButcherHouse", Progress.GetString("ModeName"));
-        Assert.Equal(9, Progress.GetInt("HouseActivity"));
+        Assert.Equal(14, Progress.GetInt("HouseActivity"));
         s.UntilDayRunsAgain(day);
         Assert.True(s.World.Scenes.IsLoaded("ButcherHouse"));
         Assert.False(s.World.Scenes.IsLoaded("House"));
