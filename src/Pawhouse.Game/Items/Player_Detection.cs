@@ -47,6 +47,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     public bool GentleDrop { get; private set; }
 
     int frameCounter;
+    bool detectedWhileCarrying;
     readonly List<Action> actions = new();
     Action[] running = new Action[4];
     Action? pressAction;
@@ -130,10 +131,20 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         // A wall or floor in the way counts as nothing: the last thing seen must not stay usable from anywhere.
         if (found != null)
         {
-            if (found == CurrentDetectedItem) return;
+            if (found == CurrentDetectedItem)
+            {
+                // Still on the same thing: bind it again only when a drop or a use left the
+                // button empty, or the mouth has emptied or filled since it was first seen.
+                if (detectedWhileCarrying == Interacting && (Interacting || actions.Count > 0)) return;
+                detectedWhileCarrying = Interacting;
+                found.OnDetect();
+                SetInfoCrossHairTxt(found.GetItemName());
+                return;
+            }
             var previous = CurrentDetectedItem;
             CurrentDetectedItem = found;
             if (previous != null) previous.GotUnDetect();
+            detectedWhileCarrying = Interacting;
             found.OnDetect();
             SetInfoCrossHairTxt(found.GetItemName());
         }

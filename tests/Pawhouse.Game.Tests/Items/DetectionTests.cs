@@ -112,3 +112,56 @@ public class DetectionTests
         Assert.Null(plate.Transform.Parent);
     }
 }
+
+public class DetectionRebindTests
+{
+    /// <summary>A switch whose use takes the button away, as props that end their use do.</summary>
+    sealed class OneShotSwitch : Dropables
+    {
+        public int Uses;
+        public override void ActionEvent()
+        {
+            Uses++;
+            Detector?.HideActionButton();
+        }
+    }
+
+    [Fact]
+    public void AfterADrop_TheThingStillUnderTheCrosshair_IsBoundAgainAtOnce()
+    {
+        using var w = new ItemsWorld();
+        var cup = ItemsWorld.Thing<Pickables>("Cup", new(0, 1, 0.8f));
+        w.Look();
+        w.Button.Press();                               // the cup in the mouth
+        var plate = ItemsWorld.Thing<Pickables>("Plate", new(0, 1, 2f));
+        plate.ItemName = "Plate";
+        w.Look();
+        Assert.Same(plate, w.Detector.CurrentDetectedItem);
+        Assert.Equal("", w.Detector.UiRef.CrossTxt!.Value);
+
+        w.Detector.DropCarried();
+        cup.Transform.Position = new Vector3(4, 1, 0.8f);   // fallen out of the view
+        w.Look();
+
+        Assert.True(w.Button.GameObject.ActiveSelf);
+        Assert.Equal("Plate", w.Detector.UiRef.CrossTxt!.Value);
+        w.Button.Press();
+        Assert.Same(plate, w.Detector.CarriedItem);
+    }
+
+    [Fact]
+    public void AfterAUseThatTookTheButton_LookingOnAtTheSameProp_UsesItAgain()
+    {
+        using var w = new ItemsWorld();
+        var sw = ItemsWorld.Thing<OneShotSwitch>("Switch", new(0, 1, 1.5f));
+        w.Look();
+        w.Button.Press();
+        Assert.Equal(1, sw.Uses);
+
+        w.Look();
+
+        Assert.True(w.Button.GameObject.ActiveSelf);
+        w.Button.Press();
+        Assert.Equal(2, sw.Uses);
+    }
+}
