@@ -60,6 +60,9 @@ public class Pickables : IInteract
 
     public override string ActionVerb => "Pick up";
 
+    /// <summary>What the action button does to it while it is carried, for the prompt and the pick-up hint.</summary>
+    public virtual string CarriedVerb => Player_Detection.ThrowVerb;
+
     protected override void Awake()
     {
         pickAction = ActionEvent;

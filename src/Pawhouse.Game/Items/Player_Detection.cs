@@ -47,6 +47,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     public bool GentleDrop { get; private set; }
 
     int frameCounter;
+    bool detectedWhileCarrying;
     readonly List<Action> actions = new();
     Action[] running = new Action[4];
     Action? pressAction;
@@ -97,13 +98,25 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         var box = UiRef.PickupHint;
         if (box == null) return;
         var device = InputSystem.LastDevice;
-        if (UiRef.PickupHintTxt != null)
-            UiRef.PickupHintTxt.Value = device == InputDeviceKind.Touch
-                ? $"{Localization.Get(item.ItemName)}: press the button to throw it"
-                : $"{Localization.Get(item.ItemName)}: hold [{InputPrompt.For(InputNames.Shoot, device)}] to aim, let go to throw.  [{InputPrompt.For(InputNames.Drop, device)}] drops it";
+        if (UiRef.PickupHintTxt != null) UiRef.PickupHintTxt.Value = HintFor(item, device);
         box.SetActive(true);
         StopRoutine(hintRoutine);
         hintRoutine = StartRoutine(HideHintLater(box));
+    }
+
+    /// <summary>How to use the carried <paramref name="item"/>: thrown things say aim and throw, the rest say what the button does to them.</summary>
+    public static string HintFor(Pickables item, InputDeviceKind device)
+    {
+        string name = Localization.Get(item.ItemName);
+        string verb = item.CarriedVerb;
+        if (verb == ThrowVerb)
+            return device == InputDeviceKind.Touch
+                ? $"{name}: press the button to throw it"
+                : $"{name}: hold [{InputPrompt.For(InputNames.Shoot, device)}] to aim, let go to throw.  [{InputPrompt.For(InputNames.Drop, device)}] drops it";
+        string said = Localization.Get(verb);
+        return device == InputDeviceKind.Touch
+            ? $"{name}: press the button: {said}"
+            : $"{name}: [{InputPrompt.For(InputNames.Action, device)}] or [{InputPrompt.For(InputNames.Drop, device)}] {said}";
     }
 
     static IEnumerator<Wait> HideHintLater(GameObject box)
@@ -130,10 +143,20 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         // A wall or floor in the way counts as nothing: the last thing seen must not stay usable from anywhere.
         if (found != null)
         {
-            if (found == CurrentDetectedItem) return;
+            if (found == CurrentDetectedItem)
+            {
+                // Still on the same thing: bind it again only when a drop or a use left the
+                // button empty, or the mouth has emptied or filled since it was first seen.
+                if (detectedWhileCarrying == Interacting && (Interacting || actions.Count > 0)) return;
+                detectedWhileCarrying = Interacting;
+                found.OnDetect();
+                SetInfoCrossHairTxt(found.GetItemName());
+                return;
+            }
             var previous = CurrentDetectedItem;
             CurrentDetectedItem = found;
             if (previous != null) previous.GotUnDetect();
+            detectedWhileCarrying = Interacting;
             found.OnDetect();
             SetInfoCrossHairTxt(found.GetItemName());
         }
@@ -298,7 +321,7 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
     {
         string verb;
         if (CarriedItem != null)
-            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : ThrowVerb;
+            verb = CurrentDetectedItem is ReceivingPlace place && place.IsWaiting ? place.ActionVerb : CarriedItem.CarriedVerb;
         else verb = CurrentDetectedItem != null && actions.Count > 0 ? CurrentDetectedItem.ActionVerb : "";
         if (UiRef.CrossHair != null) UiRef.CrossHair.Color = verb.Length > 0 && CarriedItem == null ? CrossHairOnTarget : CrossHairIdle;
         var device = InputSystem.LastDevice;
@@ -332,9 +355,10 @@ public sealed class Player_Detection : SceneSingleton<Player_Detection>
         if (carrying)
         {
             string shoot = InputPrompt.For(InputNames.Shoot, device), drop = InputPrompt.For(InputNames.Drop, device);
-            text = verb == ThrowVerb
-                ? $"[{act}] or hold [{shoot}] {said}   [{drop}] {Localization.Get(DropVerb)}"
-                : $"[{act}] {said}   [{drop}] {Localization.Get(DropVerb)}";
+            if (verb == ThrowVerb) text = $"[{act}] or hold [{shoot}] {said}   [{drop}] {Localization.Get(DropVerb)}";
+            // A thing that is let go rather than thrown: both keys do the same.
+            else if (ReferenceEquals(verb, CarriedItem!.CarriedVerb)) text = $"[{act}] or [{drop}] {said}";
+            else text = $"[{act}] {said}   [{drop}] {Localization.Get(DropVerb)}";
         }
         else text = $"[{act}] {said}";
         prompts[(verb, device, carrying)] = text;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Input;
+using Pawhouse.Engine.Rendering;
+using Pawhouse.Engine.Storage;
+using Pawhouse.Engine.UI;
 using Pawhouse.Game.Items;
 
 namespace Pawhouse.Game.Tests.Items;
@@ -110,5 +114,99 @@ public class DetectionTests
         Assert.Null(w.Detector.CarriedItem);
         Assert.Null(cup.Transform.Parent);
         Assert.Null(plate.Transform.Parent);
+    }
+}
+
+public class DetectionRebindTests
+{
+    /// <summary>A switch whose use takes the button away, as props that end their use do.</summary>
+    sealed class OneShotSwitch : Dropables
+    {
+        public int Uses;
+        public override void ActionEvent()
+        {
+            Uses++;
+            Detector?.HideActionButton();
+        }
+    }
+
+    [Fact]
+    public void AfterADrop_TheThingStillUnderTheCrosshair_IsBoundAgainAtOnce()
+    {
+        using var w = new ItemsWorld();
+        var cup = ItemsWorld.Thing<Pickables>("Cup", new(0, 1, 0.8f));
+        w.Look();
+        w.Button.Press();                               // the cup in the mouth
+        var plate = ItemsWorld.Thing<Pickables>("Plate", new(0, 1, 2f));
+        plate.ItemName = "Plate";
+        w.Look();
+        Assert.Same(plate, w.Detector.CurrentDetectedItem);
+        Assert.Equal("", w.Detector.UiRef.CrossTxt!.Value);
+
+        w.Detector.DropCarried();
+        cup.Transform.Position = new Vector3(4, 1, 0.8f);   // fallen out of the view
+        w.Look();
+
+        Assert.True(w.Button.GameObject.ActiveSelf);
+        Assert.Equal("Plate", w.Detector.UiRef.CrossTxt!.Value);
+        w.Button.Press();
+        Assert.Same(plate, w.Detector.CarriedItem);
+    }
+
+    [Fact]
+    public void AfterAUseThatTookTheButton_LookingOnAtTheSameProp_UsesItAgain()
+    {
+        using var w = new ItemsWorld();
+        var sw = ItemsWorld.Thing<OneShotSwitch>("Switch", new(0, 1, 1.5f));
+        w.Look();
+        w.Button.Press();
+        Assert.Equal(1, sw.Uses);
+
+        w.Look();
+
+        Assert.True(w.Button.GameObject.ActiveSelf);
+        w.Button.Press();
+        Assert.Equal(2, sw.Uses);
+    }
+}
+
+public class CarriedHintTests
+{
+    /// <summary>The hint and the prompt say what the button does to the carried thing: a cup is thrown, a collar is let go.</summary>
+    [Theory]
+    [InlineData(false, "throw", "hold [F]", true)]
+    [InlineData(true, "Let go", "[E] or [Q] Let go", false)]
+    public void PickUpHintAndPrompt_SayWhatTheActionDoesToTheCarriedThing(bool collar, string hintSays, string promptSays, bool arc)
+    {
+        using var w = new ItemsWorld();
+        var ui = w.Detector.UiRef;
+        ui.PickupHint = new GameObject("Hint");
+        ui.PickupHintTxt = ui.PickupHint.AddComponent<Text>();
+        ui.ActionPrompt = new GameObject("Prompt").AddComponent<Text>();
+        Pickables item = collar
+            ? ItemsWorld.Thing<GrabFromTheNeck>("Collar", new(0, 1, 1.5f))
+            : ItemsWorld.Thing<Pickables>("Cup", new(0, 1, 1.5f));
+        item.ItemName = "HintProbe" + (collar ? "Collar" : "Cup");
+        Progress.DeleteKey(item.ItemName + Pickables.TutorialSuffix);
+        w.Look();
+        w.Button.Press();
+        w.Step();
+
+        Assert.Same(item, w.Detector.CarriedItem);
+        var hint = ui.PickupHintTxt.Value;
+        Assert.Contains(hintSays, hint);
+        if (collar) Assert.DoesNotContain("throw", hint, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(promptSays, ui.ActionPrompt.Value);
+        if (collar) Assert.DoesNotContain("Throw", ui.ActionPrompt.Value);
+
+        // Holding the throw key shows the arc only for a thing that is thrown.
+        InputSystem.Press(InputNames.Shoot);
+        try
+        {
+            w.Step();
+            Assert.Equal(arc, w.Arc.IsShown);
+        }
+        finally { InputSystem.Release(InputNames.Shoot); }
+        w.Step();
     }
 }

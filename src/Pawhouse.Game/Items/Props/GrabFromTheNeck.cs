@@ -45,6 +45,13 @@ public sealed class GrabFromTheNeck : Pickables
 
     sealed class HandleCount { public int Active; }
 
+    public const string LetGoVerb = "Let go";
+
+    /// <summary>She is dragged, never thrown: no throw arc, no stun on release.</summary>
+    public GrabFromTheNeck() => Shootable = false;
+
+    public override string CarriedVerb => LetGoVerb;
+
     /// <summary>Handles out in this run.</summary>
     public static int ActiveHandles => World.Current?.State<HandleCount>().Active ?? 0;
 
