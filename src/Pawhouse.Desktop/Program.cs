@@ -71,6 +71,12 @@ public static class Program
             saved.GraphicsLevel = level;
             engineSettings.File.Save();
         };
+        // Memory says nothing of the graphics: on a software rasteriser a guessed first-run level starts no
+        // higher than the default one (a level the player chose is kept).
+        host.RendererCreated = renderer =>
+        {
+            if (renderer.IsSoftwareRasteriser) world.State<Game.Menus.GraphicsHost>().LimitDetected(Engine.Rendering.GraphicsLevels.Default);
+        };
         host.FullscreenToggled = on =>
         {
             if (saved.Fullscreen == on) return;

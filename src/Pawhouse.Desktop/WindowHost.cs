@@ -28,6 +28,9 @@ public sealed class WindowHost
     /// <summary>Raised when F11 switched fullscreen, with the new state, so it can be remembered.</summary>
     public Action<bool>? FullscreenToggled { get; set; }
 
+    /// <summary>Raised once the renderer exists and knows what draws (a GPU or a software rasteriser).</summary>
+    public Action<SceneRenderer>? RendererCreated { get; set; }
+
     bool? wantFullscreen;
     bool? wantVSync;
 
@@ -116,6 +119,7 @@ public sealed class WindowHost
             GraphicsLevels.Current = GraphicsLevels.Clamp(Settings.GraphicsLevel);
             renderer = new SceneRenderer { MsaaOverride = Settings.Msaa, RenderScaleOverride = Settings.RenderScale };
             Renderer = renderer;
+            RendererCreated?.Invoke(renderer);
             bool focused = Raylib.IsWindowFocused();
             while (!driver.QuitRequested && !Raylib.WindowShouldClose())
             {

@@ -17,6 +17,8 @@ internal sealed class RenderView
         public required GpuMesh Mesh;
         public uint Texture;
         public int Count, Start, Cursor;
+        /// <summary>Some instance of this frame chars (a burn above zero), so the batch needs the shader with the char.</summary>
+        public bool Burns;
     }
 
     internal struct Entry
@@ -33,7 +35,7 @@ internal sealed class RenderView
 
     public void Clear()
     {
-        for (int i = 0; i < batches.Count; i++) batches[i].Count = 0;
+        for (int i = 0; i < batches.Count; i++) { batches[i].Count = 0; batches[i].Burns = false; }
         entries.Clear();
     }
 

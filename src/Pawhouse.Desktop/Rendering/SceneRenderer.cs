@@ -28,7 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float MirrorReach = 9f;
 
     readonly GpuMesh[] meshes, coarseMeshes;
-    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped, bool fog), LitProgram> litPrograms = new();
+    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped, bool fog, bool burn), LitProgram> litPrograms = new();
     readonly LitProgram glass;
     readonly ShaderProgram unlit, depth, sprite;
     readonly ShadowSystem shadows = new();
@@ -375,13 +375,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int pass = 0; pass < 2; pass++)
         {
             bool textured = pass == 1;
-            bool applied = false;
+            LitProgram? program = null;
             var batches = v.Batches;
             for (int i = 0; i < batches.Count; i++)
             {
                 var b = batches[i];
                 if (b.Kind != kind || b.Count == 0 || (b.Texture != TextureCache.White) != textured) continue;
-                if (!applied) { Lit(taps, movingTaps, textured, specular, moving).Apply(frame); applied = true; }
+                // Only batches with something charring pay for the char's noise.
+                var wanted = Lit(taps, movingTaps, textured, specular, moving, burn: b.Burns);
+                if (!ReferenceEquals(wanted, program)) { program = wanted; program.Apply(frame); }
                 BindTexture(b.Texture);
                 DrawMesh(b.Mesh, b.Start, b.Count);
                 InstancesDrawn += b.Count;
@@ -404,16 +406,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     static int Taps(int taps) => taps <= 1 ? 1 : taps <= 4 ? 4 : 8;
 
     /// <summary>The lit variant for tap counts (1, 4 or 8) on the static and moving maps, compiled on first use.</summary>
-    LitProgram Lit(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped = false)
+    LitProgram Lit(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped = false, bool burn = false)
     {
         taps = Taps(taps);
         movingTaps = Taps(movingTaps);
         bool fog = frame.Fog.Z > 0.5f;
-        var key = (taps, movingTaps, textured, specular, moving, lightmapped, fog);
+        var key = (taps, movingTaps, textured, specular, moving, lightmapped, fog, burn);
         if (!litPrograms.TryGetValue(key, out var program))
         {
-            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped, fog),
-                ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped, fog));
+            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped, fog, burn),
+                ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped, fog, burn));
             litPrograms[key] = program;
         }
         return program;
@@ -645,6 +647,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float flags = r.CastShadows ? InstanceBuffer.CastsShadowsFlag : 0f;
             // Outline shells ignore the burn: only the surface itself chars.
             float burn = e.Batch.Kind != RenderView.Kind.Outline && r.Material != null ? r.Material.Burn : 0f;
+            if (burn > 0.001f) e.Batch.Burns = true;
             instances.Write(e.Batch.Start + e.Batch.Cursor++, m, ColorSpace.Linear(r.Color),
                 ColorSpace.LinearRgb(patterned ? r.PatternColor : r.Color), density, ColorSpace.LinearRgb(r.Emission), flags, r.TextureTiling, false, burn);
         }

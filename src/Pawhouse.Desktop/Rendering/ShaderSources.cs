@@ -129,15 +129,19 @@ internal static class ShaderSources
         out vec3 vSun2;
         out vec3 vUvPattern;            // uv, 1 for a pattern
         #endif
+        #ifdef BURN
         out float vBurn;                // the "_BurnBlend" char, 0 to 1
         out vec3 vBurnLocal;
         out vec3 vBurnWorld;
+        #endif
         void main()
         {
             vec3 world = WorldPosition();
+        #ifdef BURN
             vBurn = iExtra.w;
             vBurnLocal = aPosition;
             vBurnWorld = world;
+        #endif
             vec3 n = WorldNormal();
             float ndl = dot(n, uToLight);
             vec3 ambient = Ambient(n, aDetail.a);
@@ -283,6 +287,7 @@ internal static class ShaderSources
         in vec3 vSun2;
         in vec3 vUvPattern;
         #endif
+        #ifdef BURN
         in float vBurn;
         in vec3 vBurnLocal;
         in vec3 vBurnWorld;
@@ -309,6 +314,10 @@ internal static class ShaderSources
             float edge = smoothstep(-0.06, 0.0, front) * (1.0 - smoothstep(0.0, 0.1, front));
             return mix(c, vec3(0.008, 0.005, 0.004), soot) + vec3(1.0, 0.42, 0.08) * edge * 1.6;
         }
+        #else
+        // Nothing in this draw chars: the variant without the noise, which a software rasteriser would run anyway.
+        vec3 Burnt(vec3 c) { return c; }
+        #endif
         void main()
         {
             float sun = uShadow.w > 0.5 ? Sunlit() : 1.0;
@@ -331,20 +340,20 @@ internal static class ShaderSources
     /// The lit vertex shader: <paramref name="textured"/> for patterns and images, <paramref name="specular"/> for the
     /// highlight, <paramref name="lightmapped"/> for merged geometry whose static shadows are baked.
     /// </summary>
-    public static string LitVertex(bool textured, bool specular, bool lightmapped, bool fog)
-        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, specular, lightmapped, fog));
+    public static string LitVertex(bool textured, bool specular, bool lightmapped, bool fog, bool burn = false)
+        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, specular, lightmapped, fog, burn));
 
-    static string Defines(bool textured, bool specular, bool lightmapped, bool fog)
+    static string Defines(bool textured, bool specular, bool lightmapped, bool fog, bool burn)
         => (textured ? "#define TEXTURED\n" : "") + (specular ? "#define SPECULAR\n" : "") + (lightmapped ? "#define LIGHTMAP\n" : "")
-            + (fog ? "#define FOG\n" : "");
+            + (fog ? "#define FOG\n" : "") + (burn ? "#define BURN\n" : "");
 
     /// <summary>
     /// The lit fragment shader for tap counts (1, 4 or 8) on the static and the moving map, with or without a texture,
     /// and with or without the moving casters' map: a software rasteriser runs both sides of every branch, so what a
     /// draw cannot need is left out.
     /// </summary>
-    public static string LitFragment(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, bool fog)
-        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, false, lightmapped, fog)
+    public static string LitFragment(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, bool fog, bool burn = false)
+        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, false, lightmapped, fog, burn)
             + (moving ? "#define MOVING\n" : "") + LitFragmentBody;
 
     /// <summary>

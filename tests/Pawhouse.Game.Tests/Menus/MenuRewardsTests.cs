@@ -89,6 +89,29 @@ public class MenuRewardsTests : IDisposable
         Assert.Equal(before + 2 * cash.itemValue, Progress.GetInt("Cash"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GuessedGraphicsLevel_IsCappedOnASoftwareRasteriser_ButAChosenOneIsKept(bool rendererKnownFirst)
+    {
+        var host = s.World.State<GraphicsHost>();
+        host.MemoryMb = static () => 16384;
+        if (rendererKnownFirst) host.LimitDetected(1);
+        var settings = Load<Pawhouse.Game.Menus.Settings>("MainMenu");
+        if (!rendererKnownFirst)
+        {
+            Assert.Equal(2, settings.GraphicsLevel);
+            host.LimitDetected(1);
+        }
+        Assert.Equal(1, settings.GraphicsLevel);
+        Assert.Equal(1, Progress.GetInt(MenuKeys.Graphics));
+
+        settings.SetGraphics(2);
+        host.LimitDetected(1);
+        Assert.Equal(2, settings.GraphicsLevel);
+        Assert.Equal(2, Progress.GetInt(MenuKeys.Graphics));
+    }
+
     [Fact]
     public void SettingsPanel_StaysOneCopy_HoweverOftenTheMenusAreVisited()
     {

@@ -63,12 +63,24 @@ public sealed class Settings : PersistentSingleton<Settings>
         SettingPanel?.SetActive(false);
     }
 
-    /// <summary>Level 0 below 2048 MB, level 1 below 6144 MB, else level 2.</summary>
+    /// <summary>
+    /// Level 0 below 2048 MB, level 1 below 6144 MB, else level 2, but no higher than the renderer allows for a
+    /// guessed level (a software rasteriser starts at the default level), now or once the renderer knows.
+    /// </summary>
     public void CheckMemory()
     {
-        long m = GraphicsHost.Current.MemoryMb();
+        var host = GraphicsHost.Current;
+        long m = host.MemoryMb();
         Log.Debug("Total Memory: " + m + " MB");
-        SetGraphics(LevelForMemory(m));
+        SetGraphics(Math.Min(LevelForMemory(m), host.DetectedCeiling));
+        host.LowerDetected = LowerGuess;
+    }
+
+    // The level in force is still the memory check's guess, so a ceiling lowers it (and it stays a guess).
+    void LowerGuess(int ceiling)
+    {
+        if (GraphicsLevel > ceiling) SetGraphics(ceiling);
+        GraphicsHost.Current.LowerDetected = LowerGuess;
     }
 
     public static int LevelForMemory(long megabytes) => megabytes < LowMemoryMb ? 0 : megabytes < MidMemoryMb ? 1 : 2;
@@ -79,6 +91,8 @@ public sealed class Settings : PersistentSingleton<Settings>
     {
         int level = Math.Clamp(val, 0, GraphicsLevels - 1);
         if (level != val) Log.Warn($"Graphics level {val} does not exist; using {level}.");
+        // A level set from here on is the player's (or the stored one), never lowered as a guess.
+        GraphicsHost.Current.LowerDetected = null;
         for (int i = 0; i < GraphicsBtns.Count; i++)
             if (GraphicsBtns[i] != null) GraphicsBtns[i].Interactable = i != level;
         GraphicsLevel = level;
