@@ -15,7 +15,7 @@ internal static unsafe class GlNative
     public const uint DepthBufferBit = 0x00000100;
     public const uint ColorBufferBit = 0x00004000;
     public const uint Texture2D = 0x0DE1;
-    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601;
+    public const uint TextureMinFilter = 0x2801, TextureMagFilter = 0x2800, Linear = 0x2601, LinearMipmapNearest = 0x2701;
     public const uint TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
     public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, FramebufferComplete = 0x8CD5;
@@ -75,6 +75,21 @@ internal static unsafe class GlNative
         texParameteri(Texture2D, TextureMagFilter, (int)Linear);
         texParameteri(Texture2D, TextureCompareMode, (int)CompareRefToTexture);
         texParameteri(Texture2D, TextureCompareFunc, (int)Lequal);
+        Rlgl.DisableTexture();
+    }
+
+    /// <summary>
+    /// Filters a mipmapped texture bilinearly within the nearest mip level instead of blending two: half the texel
+    /// reads, which a software rasteriser pays for on every pixel.
+    /// </summary>
+    public static void UseNearestMip(uint texture) => SetMinFilter(texture, LinearMipmapNearest);
+
+    static void SetMinFilter(uint texture, uint filter)
+    {
+        if (!Available) return;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        texParameteri(Texture2D, TextureMinFilter, (int)filter);
         Rlgl.DisableTexture();
     }
 

@@ -9,6 +9,9 @@ internal sealed unsafe class PatternTextures : IDisposable
     readonly uint[] ids = new uint[Enum.GetValues<SurfacePattern>().Length];
     readonly List<Texture2D> loaded = new();
 
+    /// <summary>Filters within one mip level rather than between two (see <see cref="GlNative.UseNearestMip"/>), for textures made from now on.</summary>
+    public bool NearestMip { get; set; }
+
     /// <summary>The texture of <paramref name="pattern"/>; plain white for <see cref="SurfacePattern.None"/>.</summary>
     public uint Get(SurfacePattern pattern)
     {
@@ -25,6 +28,7 @@ internal sealed unsafe class PatternTextures : IDisposable
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        if (NearestMip) GlNative.UseNearestMip(tex.Id);
         loaded.Add(tex);
         ids[i] = tex.Id;
         return tex.Id;

@@ -87,6 +87,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         RendererName = GlNative.RendererName();
         IsSoftwareRasteriser = IsSoftwareName(RendererName);
+        // Blending two mip levels doubles the texel reads of every textured pixel; on a GPU it is free.
+        textures.NearestMip = patterns.NearestMip = IsSoftwareRasteriser;
         Log.Info(IsSoftwareRasteriser
             ? $"GL renderer: {RendererName} (a software rasteriser: multisampling stays off unless the settings force it)."
             : $"GL renderer: {RendererName}.");

@@ -12,6 +12,9 @@ internal sealed class TextureCache : IDisposable
 
     public static uint White => Rlgl.GetTextureIdDefault();
 
+    /// <summary>Filters within one mip level rather than between two (see <see cref="GlNative.UseNearestMip"/>), for textures loaded from now on.</summary>
+    public bool NearestMip { get; set; }
+
     public uint Get(string path)
     {
         if (string.IsNullOrEmpty(path)) return White;
@@ -32,6 +35,7 @@ internal sealed class TextureCache : IDisposable
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+            if (NearestMip) GlNative.UseNearestMip(tex.Id);
             loaded.Add(tex);
             return tex.Id;
         }
