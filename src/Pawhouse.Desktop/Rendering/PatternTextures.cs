@@ -34,6 +34,14 @@ internal sealed unsafe class PatternTextures : IDisposable
         return tex.Id;
     }
 
+    /// <summary>True when <paramref name="texture"/> is one of the pattern textures (not an image, not plain white).</summary>
+    public bool Contains(uint texture)
+    {
+        if (texture == 0 || texture == TextureCache.White) return false;
+        for (int i = 0; i < ids.Length; i++) if (ids[i] == texture) return true;
+        return false;
+    }
+
     public void Dispose()
     {
         foreach (var t in loaded) Raylib.UnloadTexture(t);

@@ -28,7 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     const float MirrorReach = 9f;
 
     readonly GpuMesh[] meshes, coarseMeshes;
-    readonly Dictionary<(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped, bool fog, bool burn), LitProgram> litPrograms = new();
+    readonly Dictionary<(int taps, int movingTaps, bool textured, bool pattern, bool specular, bool moving, bool lightmapped, bool fog, bool burn), LitProgram> litPrograms = new();
     readonly LitProgram glass;
     readonly ShaderProgram unlit, depth, sprite;
     readonly ShadowSystem shadows = new();
@@ -355,7 +355,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var center = (chunk.BoundsMin + chunk.BoundsMax) * 0.5f;
             var extents = (chunk.BoundsMax - chunk.BoundsMin) * 0.5f;
             bool moving = anyMoving && shadows.MovingShadowsReach(center, extents);
-            var wanted = Lit(taps, movingTaps, textured, specular: false, moving, lightmapped);
+            var wanted = Lit(taps, movingTaps, textured, chunk.Patterned, specular: false, moving, lightmapped);
             if (!ReferenceEquals(wanted, program)) { program = wanted; program.Apply(frame); }
             BindTexture(chunk.Texture);
             DrawMesh(chunk.Mesh, chunk.Patterned ? identityPatterned : identityPlain, 1);
@@ -384,7 +384,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var b = batches[i];
                 if (b.Kind != kind || b.Count == 0 || (b.Texture != TextureCache.White) != textured) continue;
                 // Only batches with something charring pay for the char's noise.
-                var wanted = Lit(taps, movingTaps, textured, specular, moving, burn: b.Burns);
+                var wanted = Lit(taps, movingTaps, textured, patterns.Contains(b.Texture), specular, moving, burn: b.Burns);
                 if (!ReferenceEquals(wanted, program)) { program = wanted; program.Apply(frame); }
                 BindTexture(b.Texture);
                 DrawMesh(b.Mesh, b.Start, b.Count);
@@ -408,16 +408,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     static int Taps(int taps) => taps <= 1 ? 1 : taps <= 4 ? 4 : 8;
 
     /// <summary>The lit variant for tap counts (1, 4 or 8) on the static and moving maps, compiled on first use.</summary>
-    LitProgram Lit(int taps, int movingTaps, bool textured, bool specular, bool moving, bool lightmapped = false, bool burn = false)
+    LitProgram Lit(int taps, int movingTaps, bool textured, bool pattern, bool specular, bool moving, bool lightmapped = false, bool burn = false)
     {
         taps = Taps(taps);
         movingTaps = Taps(movingTaps);
         bool fog = frame.Fog.Z > 0.5f;
-        var key = (taps, movingTaps, textured, specular, moving, lightmapped, fog, burn);
+        pattern &= textured;
+        var key = (taps, movingTaps, textured, pattern, specular, moving, lightmapped, fog, burn);
         if (!litPrograms.TryGetValue(key, out var program))
         {
-            program = new LitProgram("lit", ShaderSources.LitVertex(textured, specular, lightmapped, fog, burn),
-                ShaderSources.LitFragment(taps, movingTaps, textured, moving, lightmapped, fog, burn));
+            program = new LitProgram("lit", ShaderSources.LitVertex(textured, pattern, specular, lightmapped, fog, burn),
+                ShaderSources.LitFragment(taps, movingTaps, textured, pattern, moving, lightmapped, fog, burn));
             litPrograms[key] = program;
         }
         return program;

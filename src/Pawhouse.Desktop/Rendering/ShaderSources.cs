@@ -112,22 +112,25 @@ internal static class ShaderSources
     /// Opaque surfaces, lit per vertex: ambient (with the baked occlusion), the sun's diffuse light and the highlight
     /// are summed here, and so is the tone curve's factor for the vertex in shade and in sun, so the fragment shader
     /// only adds the shadow and the texture. The faces of boxes are flat, so their light is the same as per pixel;
-    /// round shapes are fine enough for it. TEXTURED keeps the two colours apart for patterns and images (their
-    /// tone factor is taken at the pattern's middle colour); SPECULAR adds the highlight.
+    /// round shapes are fine enough for it. TEXTURED adds the surface's texture: an image, or with PATTERN a generated
+    /// pattern, which keeps the two colours apart (their tone factor is taken at the pattern's middle colour). Each
+    /// draw is all one or all the other, so neither pays for the other's interpolants. SPECULAR adds the highlight.
     /// </summary>
     public const string LitVertexBody = Inputs + LitCommon + """
 
         // The tone curve's factor is taken here, in shade and in sun, and folded into the two terms, so that
         // ambient + sun * sunlit is already toned at both ends and the fragment shader only adds them.
-        out vec4 vAmbient;              // rgb, alpha
+        out vec3 vAmbient;
         out vec3 vSun;
         #ifdef LIGHTMAP
         out vec2 vLightmap;
         #endif
-        #ifdef TEXTURED
+        #ifdef PATTERN
         out vec3 vAmbient2;
         out vec3 vSun2;
-        out vec3 vUvPattern;            // uv, 1 for a pattern
+        #endif
+        #ifdef TEXTURED
+        out vec2 vUv;
         #endif
         #ifdef BURN
         out float vBurn;                // the "_BurnBlend" char, 0 to 1
@@ -151,25 +154,27 @@ internal static class ShaderSources
         #ifdef SPECULAR
             if (ndl > 0.0) highlight = Highlight(n, normalize(uCameraPos - world)) * 0.12;
         #endif
-        #ifdef TEXTURED
+        #ifdef PATTERN
             vec3 c2 = aDetail.rgb * iColor2.rgb - c1;
-            vAmbient = vec4(c1 * ambient + iEmission.rgb, aColor.a * iColor.a);
+            vAmbient = c1 * ambient + iEmission.rgb;
             vSun = c1 * sun + uLightColor * highlight;
             vAmbient2 = c2 * ambient;
             vSun2 = c2 * sun;
-            vUvPattern = vec3(SurfaceUv(), iColor2.w > 0.0 ? 1.0 : iExtra.z);
-            vec3 middle = vAmbient.rgb + 0.5 * vAmbient2;
+            vec3 middle = vAmbient + 0.5 * vAmbient2;
             float shade = ToneFactor(middle), lit = ToneFactor(middle + vSun + 0.5 * vSun2);
-            vSun = (vAmbient.rgb + vSun) * lit - vAmbient.rgb * shade;
+            vSun = (vAmbient + vSun) * lit - vAmbient * shade;
             vSun2 = (vAmbient2 + vSun2) * lit - vAmbient2 * shade;
-            vAmbient.rgb *= shade;
+            vAmbient *= shade;
             vAmbient2 *= shade;
         #else
             vec3 a = c1 * ambient + iEmission.rgb;
             vec3 s = c1 * sun + uLightColor * highlight;
             float shade = ToneFactor(a), lit = ToneFactor(a + s);
-            vAmbient = vec4(a * shade, aColor.a * iColor.a);
+            vAmbient = a * shade;
             vSun = (a + s) * lit - a * shade;
+        #endif
+        #ifdef TEXTURED
+            vUv = SurfaceUv();
         #endif
             ShadowCoords(world, n, ndl);
         #ifdef LIGHTMAP
@@ -280,12 +285,14 @@ internal static class ShaderSources
 
     const string LitFragmentBody = LitFragmentCommon + """
 
-        in vec4 vAmbient;
+        in vec3 vAmbient;
         in vec3 vSun;
-        #ifdef TEXTURED
+        #ifdef PATTERN
         in vec3 vAmbient2;
         in vec3 vSun2;
-        in vec3 vUvPattern;
+        #endif
+        #ifdef TEXTURED
+        in vec2 vUv;
         #endif
         #ifdef BURN
         in float vBurn;
@@ -321,30 +328,31 @@ internal static class ShaderSources
         void main()
         {
             float sun = uShadow.w > 0.5 ? Sunlit() : 1.0;
-        #ifdef TEXTURED
-            // A pattern texture holds the blend to the second colour in red and a brightness in green;
-            // an image holds display colours, squared into linear light here.
-            vec4 t = texture(uTexture, vUvPattern.xy);
-            vec3 c;
-            float alpha = vAmbient.a;
-            if (vUvPattern.z > 0.5) c = t.g * ((vAmbient.rgb + t.r * vAmbient2) * gOcclusion + (vSun + t.r * vSun2) * sun);
-            else { c = t.rgb * t.rgb * (vAmbient.rgb * gOcclusion + vSun * sun); alpha *= t.a; }
-            fragColor = Toned(Burnt(c), alpha);
+            // Opaque surfaces are drawn without blending, so alpha is always 1.
+        #ifdef PATTERN
+            // A pattern texture holds the blend to the second colour in red and a brightness in green.
+            vec4 t = texture(uTexture, vUv);
+            fragColor = Toned(Burnt(t.g * ((vAmbient + t.r * vAmbient2) * gOcclusion + (vSun + t.r * vSun2) * sun)), 1.0);
+        #elif defined(TEXTURED)
+            // An image holds display colours, squared into linear light here.
+            vec3 t = texture(uTexture, vUv).rgb;
+            fragColor = Toned(Burnt(t * t * (vAmbient * gOcclusion + vSun * sun)), 1.0);
         #else
-            fragColor = Toned(Burnt(vAmbient.rgb * gOcclusion + vSun * sun), vAmbient.a);
+            fragColor = Toned(Burnt(vAmbient * gOcclusion + vSun * sun), 1.0);
         #endif
         }
         """;
 
     /// <summary>
-    /// The lit vertex shader: <paramref name="textured"/> for patterns and images, <paramref name="specular"/> for the
-    /// highlight, <paramref name="lightmapped"/> for merged geometry whose static shadows are baked.
+    /// The lit vertex shader: <paramref name="textured"/> for patterns and images (with <paramref name="pattern"/> for
+    /// patterns), <paramref name="specular"/> for the highlight, <paramref name="lightmapped"/> for merged geometry
+    /// whose static shadows are baked.
     /// </summary>
-    public static string LitVertex(bool textured, bool specular, bool lightmapped, bool fog, bool burn = false)
-        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, specular, lightmapped, fog, burn));
+    public static string LitVertex(bool textured, bool pattern, bool specular, bool lightmapped, bool fog, bool burn = false)
+        => LitVertexBody.Replace("#version 330", "#version 330\n" + Defines(textured, pattern, specular, lightmapped, fog, burn));
 
-    static string Defines(bool textured, bool specular, bool lightmapped, bool fog, bool burn)
-        => (textured ? "#define TEXTURED\n" : "") + (specular ? "#define SPECULAR\n" : "") + (lightmapped ? "#define LIGHTMAP\n" : "")
+    static string Defines(bool textured, bool pattern, bool specular, bool lightmapped, bool fog, bool burn)
+        => (textured ? "#define TEXTURED\n" : "") + (textured && pattern ? "#define PATTERN\n" : "") + (specular ? "#define SPECULAR\n" : "") + (lightmapped ? "#define LIGHTMAP\n" : "")
             + (fog ? "#define FOG\n" : "") + (burn ? "#define BURN\n" : "");
 
     /// <summary>
@@ -352,8 +360,8 @@ internal static class ShaderSources
     /// and with or without the moving casters' map: a software rasteriser runs both sides of every branch, so what a
     /// draw cannot need is left out.
     /// </summary>
-    public static string LitFragment(int taps, int movingTaps, bool textured, bool moving, bool lightmapped, bool fog, bool burn = false)
-        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, false, lightmapped, fog, burn)
+    public static string LitFragment(int taps, int movingTaps, bool textured, bool pattern, bool moving, bool lightmapped, bool fog, bool burn = false)
+        => "#version 330\n#define TAPS " + taps + "\n#define MOVING_TAPS " + movingTaps + "\n" + Defines(textured, pattern, false, lightmapped, fog, burn)
             + (moving ? "#define MOVING\n" : "") + LitFragmentBody;
 
     /// <summary>

@@ -83,6 +83,48 @@ public sealed class RendererWindowTests
         Assert.True(x > Width / 2f, $"red box should be in the right half, mean x was {x}");
     }
 
+    /// <summary>
+    /// Tiles in a light colour with grout in blue, on a merged wall (left) and on one drawn by itself (right): both
+    /// must show the pattern's two colours, which only the pattern variant of the lit shader mixes.
+    /// </summary>
+    [Fact]
+    public void Renderer_ShowsBothColoursOfAPattern_MergedAndOneByOne()
+    {
+        using var world = new World();
+        var cam = BuildBaseScene(world, floor: false);
+        // A grey sky counts as neither colour.
+        cam.ClearColor = new Color(0.5f, 0.5f, 0.5f);
+        cam.Transform.Position = new Vector3(0, 1.5f, 0.5f);
+        cam.Transform.LookAt(new Vector3(0, 1.5f, 3f));
+        for (int i = 0; i < 2; i++)
+        {
+            var wall = new GameObject(i == 0 ? "Merged" : "Single").AddComponent<MeshRenderer>();
+            wall.MergeStatic = i == 0;
+            wall.Pattern = SurfacePattern.Tiles;
+            wall.PatternScale = 1.5f;
+            wall.Color = new Color(0.95f, 0.85f, 0.55f);
+            wall.PatternColor = new Color(0.1f, 0.2f, 0.9f);
+            wall.Transform.Position = new Vector3(i == 0 ? -1.4f : 1.4f, 1.5f, 3f);
+            wall.Transform.LocalScale = new Vector3(2.5f, 2.5f, 0.2f);
+        }
+
+        var shot = RunAndCapture(world, "pattern-colours");
+        for (int half = 0; half < 2; half++)
+        {
+            int light = 0, grout = 0;
+            for (int y = Height / 4; y < Height * 3 / 4; y++)
+                for (int x = half * Width / 2 + 20; x < (half + 1) * Width / 2 - 20; x++)
+                {
+                    var (r, g, b) = shot.At(x, y);
+                    if (r > b + 40 && g > b + 20) light++;
+                    else if (b > r + 60 && b > g + 40) grout++;
+                }
+            string which = half == 0 ? "merged" : "one-by-one";
+            Assert.True(light > 1000, $"{which} wall: {light} pixels of the tiles' own colour");
+            Assert.True(grout > 100, $"{which} wall: {grout} pixels of the grout's colour");
+        }
+    }
+
     [Fact]
     public void Renderer_ShowsClearColour_WhereNothingIsDrawn()
     {
