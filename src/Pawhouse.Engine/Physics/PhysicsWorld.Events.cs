@@ -59,7 +59,8 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in body.Jitter.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                uint touching = TouchingPoints(ref data);
+                if (touching == 0) continue;
                 if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
                 long key = PairKey(a.Id, b.Id);
                 ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
@@ -76,6 +77,23 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The points of an arbiter that touch at the end of a step: those still held, and those the
+    /// solver pushed apart during it (bits 4 to 7 hold the points used in the step). A fast thing
+    /// that bounces off within one step keeps no held point, yet it struck.
+    /// </summary>
+    static uint TouchingPoints(ref ContactData data)
+    {
+        uint held = data.UsageMask & ContactData.MaskContactAll;
+        uint used = (data.UsageMask >> 4) & ContactData.MaskContactAll & ~held;
+        if (used == 0) return held;
+        if ((used & ContactData.MaskContact0) != 0 && !(data.Contact0.Impulse > 0f)) used &= ~ContactData.MaskContact0;
+        if ((used & ContactData.MaskContact1) != 0 && !(data.Contact1.Impulse > 0f)) used &= ~ContactData.MaskContact1;
+        if ((used & ContactData.MaskContact2) != 0 && !(data.Contact2.Impulse > 0f)) used &= ~ContactData.MaskContact2;
+        if ((used & ContactData.MaskContact3) != 0 && !(data.Contact3.Impulse > 0f)) used &= ~ContactData.MaskContact3;
+        return held | used;
+    }
+
     ContactPair MakeContactPair(Arbiter arbiter, ref ContactData data, PhysicsBody a, PhysicsBody b, int stamp)
     {
         shapeOwners.TryGetValue(data.Key.Key1, out var c1);
@@ -84,11 +102,12 @@ public sealed partial class PhysicsWorld
         var colliderA = c1 ?? a.Colliders[0];
         var colliderB = c2 ?? b.Colliders[0];
 
+        uint touching = TouchingPoints(ref data);
         ref ContactData.Contact contact = ref data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        if ((touching & ContactData.MaskContact0) == 0)
         {
-            if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
-            else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
+            if ((touching & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
+            else if ((touching & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
             else contact = ref data.Contact3;
         }
         // A positive normal impulse pushes body 2 along Jitter's normal, so it points from body 1 (A) towards B; flip it.
