@@ -35,6 +35,25 @@ public class HudFlowTests : IDisposable
     }
 
     [Fact]
+    public void ManagersShowTheDress_ShowsTheDressedPetForSixSeconds_ThenGivesThePlayBack()
+    {
+        s.StartMode("House", 0);
+        var display = Pawhouse.Game.Economy.DressDisplay.Instance!;
+        var manager = s.World.FindAll<Pawhouse.Game.Humans.Manager>().Single();
+
+        manager.ShowTheDress();
+        s.Seconds(1f);
+        Assert.True(display.IsShowing);
+        Assert.True(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
+        Assert.True(Hud.isFocus);
+
+        s.Seconds(Pawhouse.Game.Economy.DressDisplay.ShowSeconds);
+        Assert.False(display.IsShowing);
+        Assert.False(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
+        Assert.False(Hud.isFocus);
+    }
+
+    [Fact]
     public void ActionButtonTutorial_LiftsTheButtonAboveTheVeil_AndPutsItBack()
     {
         s.StartMode("House", 0);
