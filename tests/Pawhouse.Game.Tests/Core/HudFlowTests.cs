@@ -35,7 +35,7 @@ public class HudFlowTests : IDisposable
     }
 
     [Fact]
-    public void ManagersShowTheDress_ShowsTheDressedPetForSixSeconds_ThenGivesThePlayBack()
+    public void ManagersShowTheDress_ShowsTheDressedPetWithoutTheMainHuman_ForSixSeconds()
     {
         s.StartMode("House", 0);
         var display = Pawhouse.Game.Economy.DressDisplay.Instance!;
@@ -46,8 +46,11 @@ public class HudFlowTests : IDisposable
         Assert.True(display.IsShowing);
         Assert.True(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
         Assert.True(Hud.isFocus);
+        var human = manager.GrannyAI!.GameObject;
+        Assert.False(human.ActiveSelf);
 
         s.Seconds(Pawhouse.Game.Economy.DressDisplay.ShowSeconds);
+        Assert.True(human.ActiveSelf);
         Assert.False(display.IsShowing);
         Assert.False(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
         Assert.False(Hud.isFocus);
