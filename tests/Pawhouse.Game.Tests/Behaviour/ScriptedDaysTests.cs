@@ -67,7 +67,8 @@ public class ScriptedDaysTests : IDisposable
             "6 0.05 12.2 0 run",
         },
         new[] { "5.6 0.05 -6.2 180 use Props/LivingRoom/Painting", "8.3 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
-        new[] { "place Household/Granny -8.2 0 -5.6 0", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny/Model/Sparks", "wait 2.5" },
+        // She stands by the garage's west wall, so the bomb thrown at her feet stops by her and not out of the door.
+        new[] { "place Household/Granny -10.7 0 -3.4 90", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny", "wait 2.5" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
