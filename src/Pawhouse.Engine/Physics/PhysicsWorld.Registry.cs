@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld
     {
         b.Index = bodies.Count;
         bodies.Add(b);
+        Watch(b);
     }
 
     void RemoveBody(PhysicsBody b)
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld
         moved.Index = b.Index;
         bodies.RemoveAt(last);
         b.Index = -1;
+        Unwatch(b);
     }
 
     void CreateRigidbodyBody(Rigidbody rb)
@@ -202,6 +204,7 @@ public sealed partial class PhysicsWorld
         c.body = b;
         c.lastRigidbody = b.Rigidbody;
         b.Colliders.Add(c);
+        Watch(c);
         try
         {
             BuildShapes(c);
@@ -280,6 +283,7 @@ public sealed partial class PhysicsWorld
         // A static body is this collider's alone, so removing the body takes its shapes too.
         RemoveShapes(c, fromJitter: !bodyGoing && !b.IsStatic);
         b.Colliders.Remove(c);
+        Unwatch(c);
         c.body = null;
         c.seenVersion = -1;
         if (b.IsStatic)

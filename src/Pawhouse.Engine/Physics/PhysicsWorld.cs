@@ -39,7 +39,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     bool missingJointBodyWarned;
     int nextBodyId;
     int nextColliderId;
-    int syncedFrame = -1;
 
     public PhysicsWorld()
     {
@@ -132,11 +131,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         int steps = stepsPerFixedStep;
         float solverDt = dt / steps;
         SyncBodies(dt, solverDt, forStep: true);
+        ClearMoved();
         // A quiet house (a few bodies awake) steps faster on this thread than it wakes the workers.
         bool threaded = multithreaded && jitter.RigidBodies.ActiveCount >= ThreadedBodies;
         for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
-        syncedFrame = -1;
+        // What the write-back dragged along (a carried thing under a body that moved) is synced now.
+        SyncMoved();
         UpdateContacts();
         UpdateTriggers();
         DispatchEvents();
@@ -147,22 +148,19 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (!jitter.IsDisposed) jitter.Dispose();
     }
 
-    /// <summary>Pushes every moved transform into the simulation now, so queries see it.</summary>
+    /// <summary>Pushes every transform into the simulation now. Queries do this for moved ones by themselves.</summary>
     public void SyncTransforms()
     {
         Flush();
         SyncBodies(0f, 0f, forStep: false);
-        syncedFrame = World.Current?.Clock.FrameCount ?? -1;
+        ClearMoved();
     }
 
-    /// <summary>Queries sync once per frame (and after each step); <see cref="SyncTransforms"/> forces it.</summary>
+    /// <summary>Before a query: what joined or moved since the last sync, and nothing else.</summary>
     void SyncForQuery()
     {
         Flush();
-        int frame = World.Current?.Clock.FrameCount ?? -1;
-        if (frame == syncedFrame) return;
-        SyncBodies(0f, 0f, forStep: false);
-        syncedFrame = frame;
+        if (movedWatches.Count > 0) SyncMoved();
     }
 
     void SyncBodies(float dt, float solverDt, bool forStep)
@@ -173,22 +171,26 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             var rb = b.Rigidbody;
             if (forStep && rb != null) ApplySettings(b, rb, solverDt);
 
-            var t = b.Transform;
-            int version = t.Version;
-            if (version != b.SyncedVersion)
-            {
-                bool kinematicMove = forStep && rb != null && rb.IsKinematic && (rb.hasMovePosition || rb.hasMoveRotation);
-                if (!kinematicMove)
-                {
-                    b.Jitter.Position = t.Position.ToJ();
-                    b.Jitter.Orientation = t.Rotation.ToJ();
-                }
-                b.SyncedVersion = version;
-            }
-
+            SyncPose(b, forStep);
             for (int c = 0; c < b.Colliders.Count; c++) CheckCollider(b, b.Colliders[c]);
             if (forStep && rb != null) ApplyMotion(b, rb, dt);
         }
+    }
+
+    /// <summary>A body whose transform a script moved takes the transform's pose (a kinematic move waits for its step).</summary>
+    void SyncPose(PhysicsBody b, bool forStep)
+    {
+        var t = b.Transform;
+        int version = t.Version;
+        if (version == b.SyncedVersion) return;
+        var rb = b.Rigidbody;
+        bool kinematicMove = forStep && rb != null && rb.IsKinematic && (rb.hasMovePosition || rb.hasMoveRotation);
+        if (!kinematicMove)
+        {
+            b.Jitter.Position = t.Position.ToJ();
+            b.Jitter.Orientation = t.Rotation.ToJ();
+        }
+        b.SyncedVersion = version;
     }
 
     void CheckCollider(PhysicsBody b, Collider c)
