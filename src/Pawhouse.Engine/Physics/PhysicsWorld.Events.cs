@@ -49,24 +49,41 @@ public sealed partial class PhysicsWorld
     readonly Collision collisionA = new(), collisionB = new();
     int contactStamp, triggerStamp;
 
+    /// <summary>Starts the bookkeeping of a step: contacts seen from here on belong to it.</summary>
+    void BeginContacts() => ++contactStamp;
+
+    /// <summary>
+    /// Called by Jitter after each solver step. A swept contact stops a fast body short of what it met and is
+    /// gone by the step's end, so the bodies that sweep note their touches here, while the contact still stands.
+    /// </summary>
+    void NoteSweptContacts(Jitter2.TimeStep step)
+    {
+        for (int i = 0; i < continuousBodies.Count; i++) CollectContacts(continuousBodies[i], contactStamp);
+    }
+
+    void CollectContacts(PhysicsBody body, int stamp)
+    {
+        foreach (var arbiter in body.Jitter.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
+            long key = PairKey(a.Id, b.Id);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
+            if (exists) { pair.Stamp = stamp; continue; }
+            pair = MakeContactPair(arbiter, ref data, a, b, stamp);
+            events.Add(new PendingEvent { Kind = EventKind.CollisionEnter, Contact = pair });
+        }
+    }
+
     void UpdateContacts()
     {
-        int stamp = ++contactStamp;
+        int stamp = contactStamp;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.IsStatic) continue;
-            foreach (var arbiter in body.Jitter.Contacts)
-            {
-                ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
-                if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
-                long key = PairKey(a.Id, b.Id);
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
-                if (exists) { pair.Stamp = stamp; continue; }
-                pair = MakeContactPair(arbiter, ref data, a, b, stamp);
-                events.Add(new PendingEvent { Kind = EventKind.CollisionEnter, Contact = pair });
-            }
+            CollectContacts(body, stamp);
         }
         foreach (var entry in contactPairs)
         {

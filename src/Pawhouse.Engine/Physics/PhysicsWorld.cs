@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         Array.Fill(collisionMatrix, uint.MaxValue);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
+        jitter.PostSubStep += NoteSweptContacts;
     }
 
     /// <summary>Runs before other systems' physics hooks so they see this step's poses.</summary>
@@ -134,6 +135,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         ClearMoved();
         // A quiet house (a few bodies awake) steps faster on this thread than it wakes the workers.
         bool threaded = multithreaded && jitter.RigidBodies.ActiveCount >= ThreadedBodies;
+        BeginContacts();
         for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
         // What the write-back dragged along (a carried thing under a body that moved) is synced now.
@@ -173,9 +175,47 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 
             SyncPose(b, forStep);
             for (int c = 0; c < b.Colliders.Count; c++) CheckCollider(b, b.Colliders[c]);
-            if (forStep && rb != null) ApplyMotion(b, rb, dt);
+            if (forStep && rb != null)
+            {
+                ApplyMotion(b, rb, dt);
+                UpdateContinuous(b, rb, solverDt);
+            }
         }
     }
+
+    /// <summary>
+    /// Walls, doors and the humans' bodies may be this thin (m); a body that could cross one in a solver step
+    /// gets swept contacts.
+    /// </summary>
+    internal const float ThinnestWall = 0.1f;
+
+    /// <summary>
+    /// Swept (continuous) contacts for a dynamic body while one solver step could carry it a quarter of the way
+    /// through its own thinnest side plus a thin wall: a thrown slipper at 25 m/s covers 0.5 m a step, ten times its
+    /// thickness, and would pass a wall between two steps. Slower bodies keep the cheaper discrete contacts;
+    /// the body drops back only below two thirds of the limit, so one near it does not switch every step.
+    /// </summary>
+    void UpdateContinuous(PhysicsBody b, Rigidbody rb, float solverDt)
+    {
+        var jb = b.Jitter;
+        bool want = false;
+        if (!rb.IsKinematic && b.Largest > 0f && jb.IsActive)
+        {
+            var v = jb.Velocity;
+            var w = jb.AngularVelocity;
+            // Tip speed of a spinning body counts too: a tumbling stick sweeps past its own centre's path.
+            float travel = (MathF.Sqrt(v.X * v.X + v.Y * v.Y + v.Z * v.Z) + MathF.Sqrt(w.X * w.X + w.Y * w.Y + w.Z * w.Z) * 0.5f * b.Largest) * solverDt;
+            float limit = 0.25f * (b.Thinnest + ThinnestWall);
+            want = travel > (jb.EnableCcd ? limit * (2f / 3f) : limit);
+        }
+        if (want == jb.EnableCcd) return;
+        jb.EnableCcd = want;
+        if (want) continuousBodies.Add(b);
+        else continuousBodies.Remove(b);
+    }
+
+    /// <summary>Bodies sweeping this step, in the order they started to.</summary>
+    readonly List<PhysicsBody> continuousBodies = new();
 
     /// <summary>A body whose transform a script moved takes the transform's pose (a kinematic move waits for its step).</summary>
     void SyncPose(PhysicsBody b, bool forStep)

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Pawhouse.Engine.Core;
+using Pawhouse.Engine.Physics;
+
+namespace Pawhouse.Engine.Tests.Physics;
+
+/// <summary>A thrown thing moves further in one step than it is thick; it must still stop at what it meets.</summary>
+public class FastBodyTests
+{
+    public enum Target { Wall, Human }
+
+    [Theory]
+    [InlineData(10f, Target.Wall)]
+    [InlineData(25f, Target.Wall)]
+    [InlineData(25f, Target.Human)]
+    [InlineData(40f, Target.Human)]
+    public void ThinFastThing_StopsAtAThinWallOrAHuman_InsteadOfPassingThrough(float speed, Target target)
+    {
+        using var scene = new PhysicsScene();
+        float face;
+        if (target == Target.Wall)
+        {
+            PhysicsScene.Box("Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 2));
+            face = 2.95f;
+        }
+        else
+        {
+            var human = new GameObject("Human");
+            human.Transform.Position = new Vector3(3, 0, 0);
+            var capsule = human.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.28f;
+            capsule.Height = 1.6f;
+            capsule.Center = new Vector3(0, 0.8f, 0);
+            var body = human.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            face = 2.72f;
+        }
+        // A slipper side-on: 5 cm thick along its flight.
+        var item = PhysicsScene.Box("Slipper", new Vector3(0, 1, 0), new Vector3(0.05f, 0.3f, 0.14f));
+        var recorder = item.GameObject.AddComponent<ContactRecorder>();
+        var rb = PhysicsScene.Body(item, gravity: false);
+        rb.Mass = 0.25f;
+        scene.Step();
+        rb.Velocity = new Vector3(speed, 0, 0);
+
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Step();
+            Assert.True(item.Transform.Position.X < face, $"through the {target} at step {i}: x {item.Transform.Position.X}");
+        }
+        Assert.Equal(1, recorder.CollisionEnters);
+        Assert.True(rb.Velocity.X < speed * 0.5f, $"still flying at {rb.Velocity}");
+    }
+
+    [Fact]
+    public void SlowBody_StaysDiscrete_AndFastOneGoesBackToDiscreteOnceSlowed()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Floor();
+        var item = PhysicsScene.Box("Slipper", new Vector3(0, 0.2f, 0), new Vector3(0.05f, 0.05f, 0.3f));
+        var rb = PhysicsScene.Body(item);
+        scene.Step(60);
+        Assert.False(rb.body!.Jitter.EnableCcd);
+
+        rb.Velocity = new Vector3(6, 0, 0);
+        scene.Step();
+        Assert.True(rb.body!.Jitter.EnableCcd);
+
+        scene.Step(150);   // friction brings it to rest in about a second
+        Assert.False(rb.body!.Jitter.EnableCcd);
+    }
+}
