@@ -244,23 +244,14 @@ public class FirstPersonController : Component, ITeleportHandler, IFaceHandler
     /// <summary>Turns the body to the point's heading and the pivot to its elevation, for aiming the crosshair.</summary>
     public void Face(Vector3 worldPoint)
     {
-        // The eye sits ahead of the body's axis, so turning the body moves it: aim again from
-        // where the turn put it until it stops moving (a few passes for any point beyond reach).
-        for (int pass = 0; pass < 16; pass++)
-        {
-            var from = CameraPivot?.Position ?? Transform.Position;
-            var d = worldPoint - from;
-            if (d.LengthSquared() < 1e-8f) return;
-            float newYaw = MathUtil.Wrap360(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg);
-            float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            float newPitch = Math.Clamp(-MathF.Atan2(d.Y, flat) * MathUtil.Rad2Deg, MinPitch, MaxPitch);
-            float turn = MathF.Abs(MathUtil.DeltaAngle(yaw, newYaw)) + MathF.Abs(newPitch - pitch);
-            yaw = newYaw;
-            pitch = newPitch;
-            Transform.Rotation = MathUtil.Euler(0, yaw, 0);
-            if (CameraPivot != null) CameraPivot.LocalRotation = MathUtil.Euler(pitch, 0, 0);
-            if (pass > 0 && turn < 1e-4f) return;
-        }
+        var from = CameraPivot?.Position ?? Transform.Position;
+        var d = worldPoint - from;
+        if (d.LengthSquared() < 1e-8f) return;
+        yaw = MathUtil.Wrap360(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg);
+        float flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        pitch = Math.Clamp(-MathF.Atan2(d.Y, flat) * MathUtil.Rad2Deg, MinPitch, MaxPitch);
+        Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        if (CameraPivot != null) CameraPivot.LocalRotation = MathUtil.Euler(pitch, 0, 0);
     }
 
     /// <summary>Sets the heading without input (placing the pet at a day's start).</summary>

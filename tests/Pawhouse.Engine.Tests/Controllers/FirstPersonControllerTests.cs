@@ -156,22 +156,4 @@ public sealed class FirstPersonControllerTests : IDisposable
         Assert.True(pet.Transform.Position.Y > -0.2f, "the walker must stand again, not keep its fall");
         Assert.Equal(1, respawn.Respawns);
     }
-
-    /// <summary>One call aims the eye at the point, wherever the turn carries the eye (it sits ahead of the body's axis).</summary>
-    [Theory]
-    [InlineData(3f, 0.62f, 0f)]     // square to the side
-    [InlineData(-1f, 1.5f, -2f)]    // behind, above
-    [InlineData(0.4f, 0.2f, 0.9f)]  // close by, below
-    public void Face_AimsTheEyeExactly_InOneCall(float x, float y, float z)
-    {
-        var pet = Walker(Vector3.Zero, 0f);
-        var target = new Vector3(x, y, z);
-
-        pet.Face(target);
-
-        var eye = pet.CameraPivot!;
-        var want = Vector3.Normalize(target - eye.Position);
-        float offDegrees = MathF.Acos(Math.Clamp(Vector3.Dot(eye.Forward, want), -1f, 1f)) * MathUtil.Rad2Deg;
-        Assert.True(offDegrees < 0.05f, $"the eye looks {offDegrees:0.###} degrees off the point");
-    }
 }

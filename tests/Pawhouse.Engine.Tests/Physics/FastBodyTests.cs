@@ -54,6 +54,29 @@ public class FastBodyTests
     }
 
     [Fact]
+    public void FastBouncyBall_BouncesOffAThinWall()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 2));
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 1, 0);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.06f;
+        sphere.Material = new PhysicsMaterial(0.4f, 0.8f);
+        var rb = PhysicsScene.Body(sphere, gravity: false);
+        rb.Velocity = new Vector3(25, 0, 0);
+
+        float nearest = float.NegativeInfinity;
+        for (int i = 0; i < 30; i++)
+        {
+            scene.Step();
+            nearest = MathF.Max(nearest, ball.Transform.Position.X);
+        }
+        Assert.InRange(nearest, 2.5f, 2.95f);
+        Assert.InRange(rb.Velocity.X, -25f * 0.8f - 0.5f, -25f * 0.8f * 0.5f);
+    }
+
+    [Fact]
     public void SlowBody_StaysDiscrete_AndFastOneGoesBackToDiscreteOnceSlowed()
     {
         using var scene = new PhysicsScene();

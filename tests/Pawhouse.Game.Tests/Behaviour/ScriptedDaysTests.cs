@@ -90,6 +90,13 @@ public class ScriptedDaysTests : IDisposable
         new[] { "0 0.05 -11", "-3.5 0.05 -3", "-8.6 0.05 -5.2" },
     };
 
+    /// <summary>The garden's two days: the flower bed, then the dog house.</summary>
+    static readonly string[][] GardenDaySteps =
+    {
+        new[] { "6 0.05 2" },
+        new[] { "-4 0.05 3" },
+    };
+
     /// <summary>The human who hears the things the pet knocks over on day <paramref name="d"/> of a mode (none when nothing clatters).</summary>
     static string? HearsTheDaysClatter(string mode, int d) => mode switch
     {
@@ -234,9 +241,10 @@ public class ScriptedDaysTests : IDisposable
     [Theory]
     [InlineData("ButcherHouse", 120 + 140 + 160 + 180 + 220, "Garage")]
     [InlineData("Garage", 150 + 170 + 190 + 210 + 250, "Garden")]
+    [InlineData("Garden", 150 + 200, "Garden")]
     public void EveryDayOfTheLaterModes_IsFinishedThroughItsTriggers_ThenTheStoryMovesOn(string mode, int cash, string next)
     {
-        var days = mode == "Garage" ? GarageDaySteps : ButcherDaySteps;
+        var days = mode switch { "Garage" => GarageDaySteps, "Garden" => GardenDaySteps, _ => ButcherDaySteps };
         var script = PlayDays(mode, days, 0, days.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script, mode, "--scene", mode);
         Assert.Equal(0, exit);
