@@ -50,8 +50,12 @@ public sealed partial class PhysicsWorld
         if (c.Transform.Watcher is TransformWatch w && w.World == this) w.Colliders.Remove(c);
     }
 
-    /// <summary>Pushes the transforms moved since the last sync into the simulation.</summary>
-    void SyncMoved()
+    /// <summary>
+    /// Pushes the transforms moved since the last sync into the simulation. Right after the write-back the moves
+    /// are the written bodies' and what hangs below them: there a dynamic body that was carried off by a body
+    /// above it is put back where it was simulated to be (which may carry bodies further down, queued again).
+    /// </summary>
+    void SyncMoved(bool afterWriteBack)
     {
         for (int i = 0; i < movedWatches.Count; i++)
         {
@@ -60,8 +64,10 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < w.Bodies.Count; k++)
             {
                 var b = w.Bodies[k];
+                if (b.Transform.Version == b.SyncedVersion) continue;
+                if (afterWriteBack && b.Rigidbody is { IsKinematic: false }) PoseFromSimulation(b);
                 // A body with nothing to hit is left to the step.
-                if (b.Colliders.Count > 0) SyncPose(b, forStep: false);
+                else if (b.Colliders.Count > 0) SyncPose(b, forStep: false);
             }
             for (int k = 0; k < w.Colliders.Count; k++)
             {

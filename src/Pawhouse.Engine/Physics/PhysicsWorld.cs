@@ -138,8 +138,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         BeginContacts();
         for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
-        // What the write-back dragged along (a carried thing under a body that moved) is synced now.
-        SyncMoved();
         UpdateContacts();
         UpdateTriggers();
         DispatchEvents();
@@ -162,7 +160,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     void SyncForQuery()
     {
         Flush();
-        if (movedWatches.Count > 0) SyncMoved();
+        if (movedWatches.Count > 0) SyncMoved(afterWriteBack: false);
     }
 
     void SyncBodies(float dt, float solverDt, bool forStep)
@@ -385,9 +383,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             if (rb == null) continue;
             var jb = b.Jitter;
             if (!jb.IsActive && !rb.movedByTarget) continue;
-            b.Transform.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
-            b.SyncedVersion = b.Transform.Version;
+            // A kinematic body at rest was put where its transform is; writing that back would undo
+            // whatever carried the transform on since (a held thing in the mouth of a pet that walked).
+            if (rb.IsKinematic && !rb.movedByTarget && jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) continue;
+            PoseFromSimulation(b);
         }
+        // Writing a body moved everything below it. A dynamic body down there keeps the pose it was simulated
+        // to, as if it had no parent; a kinematic one or a collider rides along and is pushed into the simulation.
+        // The queue holds exactly the transforms the writes above touched.
+        SyncMoved(afterWriteBack: true);
+    }
+
+    static void PoseFromSimulation(PhysicsBody b)
+    {
+        var jb = b.Jitter;
+        b.Transform.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
+        b.SyncedVersion = b.Transform.Version;
     }
 
     static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)
