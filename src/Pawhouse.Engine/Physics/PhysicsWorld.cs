@@ -188,10 +188,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     internal const float ThinnestWall = 0.1f;
 
     /// <summary>
-    /// Swept (continuous) contacts for a dynamic body while one solver step could carry it a quarter of the way
-    /// through its own thinnest side plus a thin wall: a thrown slipper at 25 m/s covers 0.5 m a step, ten times its
-    /// thickness, and would pass a wall between two steps. Slower bodies keep the cheaper discrete contacts;
-    /// the body drops back only below two thirds of the limit, so one near it does not switch every step.
+    /// Swept (continuous) contacts for a dynamic body while one solver step could carry it 40% of the way through
+    /// its own thinnest side plus a thin wall: a thrown slipper at 25 m/s covers 0.5 m a step, ten times its
+    /// thickness, and would pass a wall between two steps. Slower bodies keep the cheaper discrete contacts.
+    /// A sweep stops a body a little short of what it hit with some of its speed left, so it keeps sweeping
+    /// until it is down to a quarter of that (a tenth of the two thicknesses a step) and cannot sink in.
     /// </summary>
     void UpdateContinuous(PhysicsBody b, Rigidbody rb, float solverDt)
     {
@@ -203,8 +204,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             var w = jb.AngularVelocity;
             // Tip speed of a spinning body counts too: a tumbling stick sweeps past its own centre's path.
             float travel = (MathF.Sqrt(v.X * v.X + v.Y * v.Y + v.Z * v.Z) + MathF.Sqrt(w.X * w.X + w.Y * w.Y + w.Z * w.Z) * 0.5f * b.Largest) * solverDt;
-            float limit = 0.25f * (b.Thinnest + ThinnestWall);
-            want = travel > (jb.EnableCcd ? limit * (2f / 3f) : limit);
+            float limit = 0.4f * (b.Thinnest + ThinnestWall);
+            want = travel > (jb.EnableCcd ? limit * 0.25f : limit);
         }
         if (want == jb.EnableCcd) return;
         jb.EnableCcd = want;

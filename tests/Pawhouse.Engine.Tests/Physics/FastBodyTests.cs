@@ -17,7 +17,7 @@ public class FastBodyTests
     public void ThinFastThing_StopsAtAThinWallOrAHuman_InsteadOfPassingThrough(float speed, Target target)
     {
         using var scene = new PhysicsScene();
-        float face;
+        float face;   // where the target's near surface is
         if (target == Target.Wall)
         {
             PhysicsScene.Box("Wall", new Vector3(3, 1, 0), new Vector3(0.1f, 2, 2));
@@ -44,10 +44,12 @@ public class FastBodyTests
         scene.Step();
         rb.Velocity = new Vector3(speed, 0, 0);
 
+        // Its centre stops half its thickness before the surface; sinking in by 2 cm is let pass.
+        float furthest = face - 0.025f + 0.02f;
         for (int i = 0; i < 30; i++)
         {
             scene.Step();
-            Assert.True(item.Transform.Position.X < face, $"through the {target} at step {i}: x {item.Transform.Position.X}");
+            Assert.True(item.Transform.Position.X < furthest, $"into the {target} at step {i}: x {item.Transform.Position.X}");
         }
         Assert.Equal(1, recorder.CollisionEnters);
         Assert.True(rb.Velocity.X < speed * 0.5f, $"still flying at {rb.Velocity}");
