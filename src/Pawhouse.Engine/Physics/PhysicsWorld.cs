@@ -15,9 +15,12 @@ namespace Pawhouse.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Each physics step: pending bodies, colliders and joints join; transforms scripts moved are pushed into
-/// Jitter together with field changes, forces and kinematic moves; Jitter steps; dynamic bodies are written
-/// back to their transforms; then contact and trigger enter/exit callbacks run. Colliders and bodies leave
-/// the simulation as soon as they are disabled; the exits they cause are sent at the next step.
+/// Jitter together with field changes, forces and kinematic moves; bodies fast enough to cross a thin wall
+/// in one step get swept contacts; Jitter steps; moving bodies are written back to their transforms (a body
+/// under another keeps its own simulated pose, a kinematic one rides along); then contact and trigger
+/// enter/exit callbacks run. Between steps, a query first pushes whatever moved since into Jitter.
+/// Colliders and bodies leave the simulation as soon as they are disabled; the exits they cause are sent
+/// at the next step.
 /// </remarks>
 public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 {
@@ -198,7 +201,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     {
         var jb = b.Jitter;
         bool want = false;
-        if (!rb.IsKinematic && b.Largest > 0f && jb.IsActive)
+        // Not asking whether it is awake: a thing thrown from rest wakes only as this step starts.
+        if (!rb.IsKinematic && b.Largest > 0f)
         {
             var v = jb.Velocity;
             var w = jb.AngularVelocity;

@@ -10,11 +10,12 @@ public class FastBodyTests
     public enum Target { Wall, Human }
 
     [Theory]
-    [InlineData(10f, Target.Wall)]
-    [InlineData(25f, Target.Wall)]
-    [InlineData(25f, Target.Human)]
-    [InlineData(40f, Target.Human)]
-    public void ThinFastThing_StopsAtAThinWallOrAHuman_InsteadOfPassingThrough(float speed, Target target)
+    [InlineData(10f, Target.Wall, 0f, 1)]
+    [InlineData(25f, Target.Wall, 0f, 1)]
+    [InlineData(25f, Target.Wall, 2.6f, 200)]   // thrown from rest, asleep, a hand's breadth from the wall
+    [InlineData(25f, Target.Human, 0f, 1)]
+    [InlineData(40f, Target.Human, 0f, 1)]
+    public void ThinFastThing_StopsAtAThinWallOrAHuman_InsteadOfPassingThrough(float speed, Target target, float startX, int stillSteps)
     {
         using var scene = new PhysicsScene();
         float face;   // where the target's near surface is
@@ -37,11 +38,12 @@ public class FastBodyTests
             face = 2.72f;
         }
         // A slipper side-on: 5 cm thick along its flight.
-        var item = PhysicsScene.Box("Slipper", new Vector3(0, 1, 0), new Vector3(0.05f, 0.3f, 0.14f));
+        var item = PhysicsScene.Box("Slipper", new Vector3(startX, 1, 0), new Vector3(0.05f, 0.3f, 0.14f));
         var recorder = item.GameObject.AddComponent<ContactRecorder>();
         var rb = PhysicsScene.Body(item, gravity: false);
         rb.Mass = 0.25f;
-        scene.Step();
+        scene.Step(stillSteps);
+        Assert.Equal(stillSteps > 100, rb.IsSleeping);
         rb.Velocity = new Vector3(speed, 0, 0);
 
         // Its centre stops half its thickness before the surface; sinking in by 2 cm is let pass.
