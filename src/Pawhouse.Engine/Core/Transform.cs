@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>Increments on every change to this transform or an ancestor; renderers and physics use it to skip work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told when this transform or an ancestor changes; the physics keeps one on every transform it built from.</summary>
+    internal ITransformWatcher? Watcher;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
@@ -208,6 +211,7 @@ public sealed class Transform
         // Always walk the subtree: children's versions must move even when they were already dirty.
         dirty = true;
         Version++;
+        Watcher?.TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -227,4 +231,10 @@ public sealed class Transform
         }
         dirty = false;
     }
+}
+
+/// <summary>Something that must hear when a transform moves (see <see cref="Transform.Watcher"/>).</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal Vector3 builtRelPosition;
     internal Quaternion builtRelRotation = Quaternion.Identity;
     internal int seenVersion = -1;
+    /// <summary>Smallest and largest full extent of the built shapes (0 when none).</summary>
+    internal float builtThinnest, builtLargest;
     // Kept after leaving the simulation so exit callbacks still reach the body it rode on.
     internal Rigidbody? lastRigidbody;
 

@@ -6,8 +6,8 @@ namespace Pawhouse.Engine.Physics;
 /// <summary>
 /// Static front of the current world's <see cref="PhysicsWorld"/>. Queries take an int layer mask
 /// (default: all but "Ignore Raycast") and skip trigger colliders unless asked; with no physics system
-/// they find nothing. Queries see transforms as of the last step or the frame's first query;
-/// call <see cref="SyncTransforms"/> after moving things mid-frame.
+/// they find nothing. Queries see every collider where its transform is now, however it was moved;
+/// edits to a collider's size or trigger flag take effect at the next step (or <see cref="SyncTransforms"/>).
 /// </summary>
 public static class Physics
 {

@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
     public int SyncedVersion = -1;
     /// <summary>Velocity just before the current step, so contact reports see the impact speed, not the rebound.</summary>
     public Vector3 PreStepVelocity;
+    /// <summary>Thinnest and largest extent of the solid colliders, in metres; they decide when it needs swept contacts.</summary>
+    public float Thinnest = float.PositiveInfinity, Largest;
 
     public bool IsStatic => Rigidbody == null;
     public GameObject GameObject => Transform.GameObject;

@@ -49,24 +49,89 @@ public sealed partial class PhysicsWorld
     readonly Collision collisionA = new(), collisionB = new();
     int contactStamp, triggerStamp;
 
+    /// <summary>Starts the bookkeeping of a step: contacts seen from here on belong to it.</summary>
+    void BeginContacts() => ++contactStamp;
+
+    /// <summary>
+    /// Called by Jitter after each solver step. A swept contact stops a fast body short of what it met and is
+    /// gone by the step's end, so the bodies that sweep note their touches here, while the contact still stands.
+    /// </summary>
+    void NoteSweptContacts(Jitter2.TimeStep step)
+    {
+        for (int i = 0; i < continuousBodies.Count; i++)
+        {
+            var body = continuousBodies[i];
+            CollectContacts(body, contactStamp);
+            RestoreBounces(body);
+        }
+    }
+
+    /// <summary>
+    /// Jitter's sweep stops a fast body where it meets something but solves that contact without its bounce,
+    /// so a thrown ball would drop dead at a wall. Where a bouncy contact was struck faster than Jitter's own
+    /// bounce threshold (1 m/s) and the pair leaves it slower than half the bounce, the missing part of the
+    /// rebound is given back along the normal, shared by inverse mass.
+    /// </summary>
+    static void RestoreBounces(PhysicsBody body)
+    {
+        foreach (var arbiter in body.Jitter.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            float restitution = data.Restitution;
+            if (!(restitution > 0f)) continue;
+            uint touching = TouchingPoints(ref data);
+            if (touching == 0) continue;
+            if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
+            var n = TouchingContact(ref data, touching).Normal;
+            float before = JVector.Dot(b.PreStepVelocity.ToJ() - a.PreStepVelocity.ToJ(), n);
+            if (before > -1f) continue;
+            var j1 = arbiter.Body1;
+            var j2 = arbiter.Body2;
+            float now = JVector.Dot(j2.Velocity - j1.Velocity, n);
+            float wanted = -restitution * before;
+            if (now >= 0.5f * wanted) continue;
+            float im1 = JVector.Dot(JVector.Multiply(n, j1.Data.InverseMassVector), n);
+            float im2 = JVector.Dot(JVector.Multiply(n, j2.Data.InverseMassVector), n);
+            float sum = im1 + im2;
+            if (!(sum > 0f)) continue;
+            float dv = wanted - now;
+            if (im1 > 0f) j1.Velocity -= n * (dv * im1 / sum);
+            if (im2 > 0f) j2.Velocity += n * (dv * im2 / sum);
+        }
+    }
+
+    /// <summary>The first of an arbiter's touching points (see <see cref="TouchingPoints"/>).</summary>
+    static ref ContactData.Contact TouchingContact(ref ContactData data, uint touching)
+    {
+        if ((touching & ContactData.MaskContact0) != 0) return ref data.Contact0;
+        if ((touching & ContactData.MaskContact1) != 0) return ref data.Contact1;
+        if ((touching & ContactData.MaskContact2) != 0) return ref data.Contact2;
+        return ref data.Contact3;
+    }
+
+    void CollectContacts(PhysicsBody body, int stamp)
+    {
+        foreach (var arbiter in body.Jitter.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (TouchingPoints(ref data) == 0) continue;
+            if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
+            long key = PairKey(a.Id, b.Id);
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
+            if (exists) { pair.Stamp = stamp; continue; }
+            pair = MakeContactPair(arbiter, ref data, a, b, stamp);
+            events.Add(new PendingEvent { Kind = EventKind.CollisionEnter, Contact = pair });
+        }
+    }
+
     void UpdateContacts()
     {
-        int stamp = ++contactStamp;
+        int stamp = contactStamp;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.IsStatic) continue;
-            foreach (var arbiter in body.Jitter.Contacts)
-            {
-                ref var data = ref arbiter.Handle.Data;
-                if ((data.UsageMask & ContactData.MaskContactAll) == 0) continue;
-                if (arbiter.Body1.Tag is not PhysicsBody a || arbiter.Body2.Tag is not PhysicsBody b) continue;
-                long key = PairKey(a.Id, b.Id);
-                ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(contactPairs, key, out bool exists);
-                if (exists) { pair.Stamp = stamp; continue; }
-                pair = MakeContactPair(arbiter, ref data, a, b, stamp);
-                events.Add(new PendingEvent { Kind = EventKind.CollisionEnter, Contact = pair });
-            }
+            CollectContacts(body, stamp);
         }
         foreach (var entry in contactPairs)
         {
@@ -74,6 +139,23 @@ public sealed partial class PhysicsWorld
             events.Add(new PendingEvent { Kind = EventKind.CollisionExit, Contact = entry.Value });
             contactPairs.Remove(entry.Key);
         }
+    }
+
+    /// <summary>
+    /// The points of an arbiter that touch at the end of a step: those still held, and those the
+    /// solver pushed apart during it (bits 4 to 7 hold the points used in the step). A fast thing
+    /// that bounces off within one step keeps no held point, yet it struck.
+    /// </summary>
+    static uint TouchingPoints(ref ContactData data)
+    {
+        uint held = data.UsageMask & ContactData.MaskContactAll;
+        uint used = (data.UsageMask >> 4) & ContactData.MaskContactAll & ~held;
+        if (used == 0) return held;
+        if ((used & ContactData.MaskContact0) != 0 && !(data.Contact0.Impulse > 0f)) used &= ~ContactData.MaskContact0;
+        if ((used & ContactData.MaskContact1) != 0 && !(data.Contact1.Impulse > 0f)) used &= ~ContactData.MaskContact1;
+        if ((used & ContactData.MaskContact2) != 0 && !(data.Contact2.Impulse > 0f)) used &= ~ContactData.MaskContact2;
+        if ((used & ContactData.MaskContact3) != 0 && !(data.Contact3.Impulse > 0f)) used &= ~ContactData.MaskContact3;
+        return held | used;
     }
 
     ContactPair MakeContactPair(Arbiter arbiter, ref ContactData data, PhysicsBody a, PhysicsBody b, int stamp)
@@ -84,13 +166,7 @@ public sealed partial class PhysicsWorld
         var colliderA = c1 ?? a.Colliders[0];
         var colliderB = c2 ?? b.Colliders[0];
 
-        ref ContactData.Contact contact = ref data.Contact0;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0)
-        {
-            if ((data.UsageMask & ContactData.MaskContact1) != 0) contact = ref data.Contact1;
-            else if ((data.UsageMask & ContactData.MaskContact2) != 0) contact = ref data.Contact2;
-            else contact = ref data.Contact3;
-        }
+        ref var contact = ref TouchingContact(ref data, TouchingPoints(ref data));
         // A positive normal impulse pushes body 2 along Jitter's normal, so it points from body 1 (A) towards B; flip it.
         return new ContactPair
         {

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Pawhouse.Engine.Core;
 using Pawhouse.Engine.Logging;
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld
     {
         b.Index = bodies.Count;
         bodies.Add(b);
+        Watch(b);
     }
 
     void RemoveBody(PhysicsBody b)
@@ -109,6 +111,8 @@ public sealed partial class PhysicsWorld
         moved.Index = b.Index;
         bodies.RemoveAt(last);
         b.Index = -1;
+        Unwatch(b);
+        if (b.Jitter.EnableCcd) continuousBodies.Remove(b);
     }
 
     void CreateRigidbodyBody(Rigidbody rb)
@@ -202,6 +206,7 @@ public sealed partial class PhysicsWorld
         c.body = b;
         c.lastRigidbody = b.Rigidbody;
         b.Colliders.Add(c);
+        Watch(c);
         try
         {
             BuildShapes(c);
@@ -224,12 +229,15 @@ public sealed partial class PhysicsWorld
 
         shapeBuffer.Clear();
         c.CreateShapes(scale, relPosition, relRotation, !b.IsStatic, shapeBuffer);
+        c.builtThinnest = shapeBuffer.Count > 0 ? float.PositiveInfinity : 0f;
+        c.builtLargest = 0f;
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
             var s = shapeBuffer[i];
             b.Jitter.AddShape(s, MassInertiaUpdateMode.Preserve);
             shapeOwners[s.ShapeId] = c;
             c.shapes.Add(s);
+            MeasureShape(s, ref c.builtThinnest, ref c.builtLargest);
         }
         shapeBuffer.Clear();
 
@@ -241,7 +249,33 @@ public sealed partial class PhysicsWorld
         c.RememberParameters();
         if (c.builtTrigger) triggers.Add(c);
         UpdateMaterial(b);
-        if (!b.IsStatic) UpdateMass(b);
+        if (!b.IsStatic) { UpdateMass(b); UpdateExtents(b); }
+    }
+
+    /// <summary>Extents of a shape in its own frame: a thin box stays thin however it is turned in its body.</summary>
+    static void MeasureShape(RigidBodyShape s, ref float thinnest, ref float largest)
+    {
+        var own = s is TransformedShape t ? t.OriginalShape : s;
+        var identity = Jitter2.LinearMath.JQuaternion.Identity;
+        var origin = Jitter2.LinearMath.JVector.Zero;
+        own.CalculateBoundingBox(in identity, in origin, out var box);
+        var size = box.Max - box.Min;
+        thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        largest = MathF.Max(largest, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+    }
+
+    static void UpdateExtents(PhysicsBody b)
+    {
+        float thinnest = float.PositiveInfinity, largest = 0f;
+        for (int i = 0; i < b.Colliders.Count; i++)
+        {
+            var c = b.Colliders[i];
+            if (c.builtTrigger || c.shapes.Count == 0) continue;
+            thinnest = MathF.Min(thinnest, c.builtThinnest);
+            largest = MathF.Max(largest, c.builtLargest);
+        }
+        b.Thinnest = thinnest;
+        b.Largest = largest;
     }
 
     void RemoveShapes(Collider c, bool fromJitter)
@@ -280,6 +314,7 @@ public sealed partial class PhysicsWorld
         // A static body is this collider's alone, so removing the body takes its shapes too.
         RemoveShapes(c, fromJitter: !bodyGoing && !b.IsStatic);
         b.Colliders.Remove(c);
+        Unwatch(c);
         c.body = null;
         c.seenVersion = -1;
         if (b.IsStatic)
@@ -290,6 +325,7 @@ public sealed partial class PhysicsWorld
         else if (!bodyGoing)
         {
             UpdateMass(b);
+            UpdateExtents(b);
         }
     }
 

@@ -15,9 +15,12 @@ namespace Pawhouse.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Each physics step: pending bodies, colliders and joints join; transforms scripts moved are pushed into
-/// Jitter together with field changes, forces and kinematic moves; Jitter steps; dynamic bodies are written
-/// back to their transforms; then contact and trigger enter/exit callbacks run. Colliders and bodies leave
-/// the simulation as soon as they are disabled; the exits they cause are sent at the next step.
+/// Jitter together with field changes, forces and kinematic moves; bodies fast enough to cross a thin wall
+/// in one step get swept contacts; Jitter steps; moving bodies are written back to their transforms (a body
+/// under another keeps its own simulated pose, a kinematic one rides along); then contact and trigger
+/// enter/exit callbacks run. Between steps, a query first pushes whatever moved since into Jitter.
+/// Colliders and bodies leave the simulation as soon as they are disabled; the exits they cause are sent
+/// at the next step.
 /// </remarks>
 public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
 {
@@ -39,7 +42,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
     bool missingJointBodyWarned;
     int nextBodyId;
     int nextColliderId;
-    int syncedFrame = -1;
 
     public PhysicsWorld()
     {
@@ -52,6 +54,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         Array.Fill(collisionMatrix, uint.MaxValue);
         rayPre = AcceptProxy;
         sweepPre = AcceptProxy;
+        jitter.PostSubStep += NoteSweptContacts;
     }
 
     /// <summary>Runs before other systems' physics hooks so they see this step's poses.</summary>
@@ -132,11 +135,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         int steps = stepsPerFixedStep;
         float solverDt = dt / steps;
         SyncBodies(dt, solverDt, forStep: true);
+        ClearMoved();
         // A quiet house (a few bodies awake) steps faster on this thread than it wakes the workers.
         bool threaded = multithreaded && jitter.RigidBodies.ActiveCount >= ThreadedBodies;
+        BeginContacts();
         for (int i = 0; i < steps; i++) jitter.Step(solverDt, threaded);
         WriteBack();
-        syncedFrame = -1;
         UpdateContacts();
         UpdateTriggers();
         DispatchEvents();
@@ -147,22 +151,19 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
         if (!jitter.IsDisposed) jitter.Dispose();
     }
 
-    /// <summary>Pushes every moved transform into the simulation now, so queries see it.</summary>
+    /// <summary>Pushes every transform into the simulation now. Queries do this for moved ones by themselves.</summary>
     public void SyncTransforms()
     {
         Flush();
         SyncBodies(0f, 0f, forStep: false);
-        syncedFrame = World.Current?.Clock.FrameCount ?? -1;
+        ClearMoved();
     }
 
-    /// <summary>Queries sync once per frame (and after each step); <see cref="SyncTransforms"/> forces it.</summary>
+    /// <summary>Before a query: what joined or moved since the last sync, and nothing else.</summary>
     void SyncForQuery()
     {
         Flush();
-        int frame = World.Current?.Clock.FrameCount ?? -1;
-        if (frame == syncedFrame) return;
-        SyncBodies(0f, 0f, forStep: false);
-        syncedFrame = frame;
+        if (movedWatches.Count > 0) SyncMoved(afterWriteBack: false);
     }
 
     void SyncBodies(float dt, float solverDt, bool forStep)
@@ -173,22 +174,66 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             var rb = b.Rigidbody;
             if (forStep && rb != null) ApplySettings(b, rb, solverDt);
 
-            var t = b.Transform;
-            int version = t.Version;
-            if (version != b.SyncedVersion)
-            {
-                bool kinematicMove = forStep && rb != null && rb.IsKinematic && (rb.hasMovePosition || rb.hasMoveRotation);
-                if (!kinematicMove)
-                {
-                    b.Jitter.Position = t.Position.ToJ();
-                    b.Jitter.Orientation = t.Rotation.ToJ();
-                }
-                b.SyncedVersion = version;
-            }
-
+            SyncPose(b, forStep);
             for (int c = 0; c < b.Colliders.Count; c++) CheckCollider(b, b.Colliders[c]);
-            if (forStep && rb != null) ApplyMotion(b, rb, dt);
+            if (forStep && rb != null)
+            {
+                ApplyMotion(b, rb, dt);
+                UpdateContinuous(b, rb, solverDt);
+            }
         }
+    }
+
+    /// <summary>
+    /// Walls, doors and the humans' bodies may be this thin (m); a body that could cross one in a solver step
+    /// gets swept contacts.
+    /// </summary>
+    internal const float ThinnestWall = 0.1f;
+
+    /// <summary>
+    /// Swept (continuous) contacts for a dynamic body while one solver step could carry it 40% of the way through
+    /// its own thinnest side plus a thin wall: a thrown slipper at 25 m/s covers 0.5 m a step, ten times its
+    /// thickness, and would pass a wall between two steps. Slower bodies keep the cheaper discrete contacts.
+    /// A sweep stops a body a little short of what it hit with some of its speed left, so it keeps sweeping
+    /// until it is down to a quarter of that (a tenth of the two thicknesses a step) and cannot sink in.
+    /// </summary>
+    void UpdateContinuous(PhysicsBody b, Rigidbody rb, float solverDt)
+    {
+        var jb = b.Jitter;
+        bool want = false;
+        // Not asking whether it is awake: a thing thrown from rest wakes only as this step starts.
+        if (!rb.IsKinematic && b.Largest > 0f)
+        {
+            var v = jb.Velocity;
+            var w = jb.AngularVelocity;
+            // Tip speed of a spinning body counts too: a tumbling stick sweeps past its own centre's path.
+            float travel = (MathF.Sqrt(v.X * v.X + v.Y * v.Y + v.Z * v.Z) + MathF.Sqrt(w.X * w.X + w.Y * w.Y + w.Z * w.Z) * 0.5f * b.Largest) * solverDt;
+            float limit = 0.4f * (b.Thinnest + ThinnestWall);
+            want = travel > (jb.EnableCcd ? limit * 0.25f : limit);
+        }
+        if (want == jb.EnableCcd) return;
+        jb.EnableCcd = want;
+        if (want) continuousBodies.Add(b);
+        else continuousBodies.Remove(b);
+    }
+
+    /// <summary>Bodies sweeping this step, in the order they started to.</summary>
+    readonly List<PhysicsBody> continuousBodies = new();
+
+    /// <summary>A body whose transform a script moved takes the transform's pose (a kinematic move waits for its step).</summary>
+    void SyncPose(PhysicsBody b, bool forStep)
+    {
+        var t = b.Transform;
+        int version = t.Version;
+        if (version == b.SyncedVersion) return;
+        var rb = b.Rigidbody;
+        bool kinematicMove = forStep && rb != null && rb.IsKinematic && (rb.hasMovePosition || rb.hasMoveRotation);
+        if (!kinematicMove)
+        {
+            b.Jitter.Position = t.Position.ToJ();
+            b.Jitter.Orientation = t.Rotation.ToJ();
+        }
+        b.SyncedVersion = version;
     }
 
     void CheckCollider(PhysicsBody b, Collider c)
@@ -343,9 +388,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter
             if (rb == null) continue;
             var jb = b.Jitter;
             if (!jb.IsActive && !rb.movedByTarget) continue;
-            b.Transform.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
-            b.SyncedVersion = b.Transform.Version;
+            // A kinematic body at rest was put where its transform is; writing that back would undo
+            // whatever carried the transform on since (a held thing in the mouth of a pet that walked).
+            if (rb.IsKinematic && !rb.movedByTarget && jb.Velocity == JVector.Zero && jb.AngularVelocity == JVector.Zero) continue;
+            PoseFromSimulation(b);
         }
+        // Writing a body moved everything below it. A dynamic body down there keeps the pose it was simulated
+        // to, as if it had no parent; a kinematic one or a collider rides along and is pushed into the simulation.
+        // The queue holds exactly the transforms the writes above touched.
+        SyncMoved(afterWriteBack: true);
+    }
+
+    static void PoseFromSimulation(PhysicsBody b)
+    {
+        var jb = b.Jitter;
+        b.Transform.SetPositionAndRotation(jb.Position.ToN(), jb.Orientation.ToN());
+        b.SyncedVersion = b.Transform.Version;
     }
 
     static void RelativePose(Transform body, Transform child, out Vector3 position, out Quaternion rotation)

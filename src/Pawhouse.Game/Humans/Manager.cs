@@ -152,6 +152,10 @@ public sealed class Manager : SceneSingleton<Manager>
     [Bindable]
     public void TurnOnMobileBtn() => MobileBtn?.SetActive(true);
 
+    /// <summary>The dressed pet shown off for a few seconds, for event lists and cutscene signals.</summary>
+    [Bindable]
+    public void ShowTheDress() => Pawhouse.Game.Economy.DressDisplay.Instance?.ShowTheDress();
+
     [Bindable]
     public void Ads() => GameManager.Instance?.Ads();
 

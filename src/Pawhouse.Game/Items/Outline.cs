@@ -19,6 +19,17 @@ public sealed class Outline : Component
 
     readonly List<MeshRenderer> renderers = new();
 
+    /// <summary>The object's outline (added when missing), in the highlight yellow and switched off until the thing is looked at.</summary>
+    public static Outline AttachHidden(GameObject go)
+    {
+        var outline = go.GetComponent<Outline>() ?? go.AddComponent<Outline>();
+        outline.OutlineColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+        outline.OutlineWidth = 4f;
+        outline.VisibleOnly = true;
+        outline.Enabled = false;
+        return outline;
+    }
+
     protected override void Awake() => Collect();
 
     /// <summary>Looks again for the meshes to outline (after the object's children changed).</summary>

@@ -90,11 +90,7 @@ public class Pickables : IInteract
     public virtual void SetOutLine()
     {
         if (!IsHighlightable || outline != null) return;
-        outline = GetComponent<Outline>() ?? GameObject.AddComponent<Outline>();
-        outline.OutlineColor = new(1f, 0.92156863f, 0.015686275f, 1f);
-        outline.OutlineWidth = 4f;
-        outline.VisibleOnly = true;
-        outline.Enabled = false;
+        outline = Outline.AttachHidden(GameObject);
     }
 
     public void showHighlight(bool status)

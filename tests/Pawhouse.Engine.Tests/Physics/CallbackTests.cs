@@ -59,6 +59,36 @@ public class CallbackTests
         Assert.Equal((2, 1), (onTrigger.TriggerEnters, onTrigger.TriggerExits));
     }
 
+    /// <summary>
+    /// A bouncy ball thrown fast at a standing body bounces back within one step, so no contact
+    /// point is left held at the step's end; it struck all the same, and both sides hear it once.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]   // a wall: a plain collider
+    [InlineData(true)]    // a human: a kinematic body
+    public void CollisionEnter_Fires_ForAFastBallThatBouncesOffWithinOneStep(bool kinematic)
+    {
+        using var scene = new PhysicsScene();
+        var target = PhysicsScene.Box("Target", Vector3.Zero, new Vector3(0.6f, 1.6f, 0.6f));
+        if (kinematic) PhysicsScene.Body(target, gravity: false).IsKinematic = true;
+        var onTarget = target.GameObject.AddComponent<ContactRecorder>();
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 0, -2);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.1f;
+        sphere.Material = new PhysicsMaterial(0.4f, 0.9f);
+        var rb = PhysicsScene.Body(sphere, gravity: false);
+        rb.Velocity = new Vector3(0, 0, 12);
+        var onBall = ball.AddComponent<ContactRecorder>();
+
+        scene.Step(30);
+
+        Assert.True(rb.Velocity.Z < -1f, $"the ball must bounce back, not stop or pass (velocity {rb.Velocity})");
+        Assert.Equal(1, onBall.CollisionEnters);
+        Assert.Equal(1, onTarget.CollisionEnters);
+        Assert.Same(target, onBall.LastOther);
+    }
+
     [Fact]
     public void CollisionEnter_FiresOncePerObjectPair_ForBodyWithTwoColliders()
     {

@@ -67,7 +67,8 @@ public class ScriptedDaysTests : IDisposable
             "6 0.05 12.2 0 run",
         },
         new[] { "5.6 0.05 -6.2 180 use Props/LivingRoom/Painting", "8.3 0.05 -5.4 180 use Props/LivingRoom/SafeHouse/Top" },
-        new[] { "place Household/Granny -8.2 0 -5.6 0", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny/Model/Sparks", "wait 2.5" },
+        // She stands by the garage's west wall, so the bomb thrown at her feet stops by her and not out of the door.
+        new[] { "place Household/Granny -10.7 0 -3.4 90", "-9.0 0.05 -3.2 294 grab Props/Garage/Bomb/Body at Household/Granny", "wait 2.5" },
     };
 
     /// <summary>The butcher's house days, in the same form: shop, cold room, kitchen, living room and yard.</summary>
@@ -88,6 +89,13 @@ public class ScriptedDaysTests : IDisposable
         new[] { "8 0.05 4", "6 0.05 5", "7 0.05 1.45 0 run", "7.7 0.05 1.45 0 run" },
         new[] { "0 0.05 13", "-7.4 0.05 11.6", "0.5 0.05 14.25 0 run", "1.2 0.05 14.25 0 run" },
         new[] { "0 0.05 -11", "-3.5 0.05 -3", "-8.6 0.05 -5.2" },
+    };
+
+    /// <summary>The garden's two days: the flower bed, then the dog house.</summary>
+    static readonly string[][] GardenDaySteps =
+    {
+        new[] { "6 0.05 2" },
+        new[] { "-4 0.05 3" },
     };
 
     /// <summary>The human who hears the things the pet knocks over on day <paramref name="d"/> of a mode (none when nothing clatters).</summary>
@@ -234,9 +242,10 @@ public class ScriptedDaysTests : IDisposable
     [Theory]
     [InlineData("ButcherHouse", 120 + 140 + 160 + 180 + 220, "Garage")]
     [InlineData("Garage", 150 + 170 + 190 + 210 + 250, "Garden")]
+    [InlineData("Garden", 150 + 200, "Garden")]
     public void EveryDayOfTheLaterModes_IsFinishedThroughItsTriggers_ThenTheStoryMovesOn(string mode, int cash, string next)
     {
-        var days = mode == "Garage" ? GarageDaySteps : ButcherDaySteps;
+        var days = mode switch { "Garage" => GarageDaySteps, "Garden" => GardenDaySteps, _ => ButcherDaySteps };
         var script = PlayDays(mode, days, 0, days.Length, out var end) + $"{end:0.0} quit\n";
         var (exit, r) = Run(script, mode, "--scene", mode);
         Assert.Equal(0, exit);

@@ -35,6 +35,28 @@ public class HudFlowTests : IDisposable
     }
 
     [Fact]
+    public void ManagersShowTheDress_ShowsTheDressedPetWithoutTheMainHuman_ForSixSeconds()
+    {
+        s.StartMode("House", 0);
+        var display = Pawhouse.Game.Economy.DressDisplay.Instance!;
+        var manager = s.World.FindAll<Pawhouse.Game.Humans.Manager>().Single();
+
+        manager.ShowTheDress();
+        s.Seconds(1f);
+        Assert.True(display.IsShowing);
+        Assert.True(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
+        Assert.True(Hud.isFocus);
+        var human = manager.GrannyAI!.GameObject;
+        Assert.False(human.ActiveSelf);
+
+        s.Seconds(Pawhouse.Game.Economy.DressDisplay.ShowSeconds);
+        Assert.True(human.ActiveSelf);
+        Assert.False(display.IsShowing);
+        Assert.False(display.DogMesh!.ActiveSelf || display.CatMesh!.ActiveSelf);
+        Assert.False(Hud.isFocus);
+    }
+
+    [Fact]
     public void ActionButtonTutorial_LiftsTheButtonAboveTheVeil_AndPutsItBack()
     {
         s.StartMode("House", 0);

@@ -26,6 +26,7 @@ public sealed class DressDisplay : SceneSingleton<DressDisplay>
 
     Routine? showing;
     GameObject? shown;
+    GameObject? hiddenHuman;
 
     public bool IsShowing => showing != null && showing.IsRunning;
 
@@ -69,6 +70,13 @@ public sealed class DressDisplay : SceneSingleton<DressDisplay>
         Cam?.SetActive(true);
         UIManager.Instance?.Focus(true);
         GameManager.Instance?.player_renderer?.SetVisible(false);
+        // The household's main human steps out of the picture (and out of the chase) while the pet shows off.
+        var human = Pawhouse.Game.Humans.Manager.Instance?.GrannyAI?.GameObject;
+        if (human is { ActiveSelf: true })
+        {
+            human.SetActive(false);
+            hiddenHuman = human;
+        }
         yield return Wait.Seconds(ShowSeconds);
         showing = null;
         HideTheDress();
@@ -94,5 +102,7 @@ public sealed class DressDisplay : SceneSingleton<DressDisplay>
         Cam?.SetActive(false);
         UIManager.Instance?.Focus(false);
         GameManager.Instance?.player_renderer?.SetVisible(true);
+        hiddenHuman?.SetActive(true);
+        hiddenHuman = null;
     }
 }
