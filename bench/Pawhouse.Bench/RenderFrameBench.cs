@@ -97,6 +97,9 @@ public static class RenderFrameBench
         var content = new Pawhouse.Engine.Scenes.ContentLibrary(Pawhouse.Engine.Scenes.ContentLibrary.FindDefaultRoot());
         Pawhouse.Game.GameSetup.Register(content);
         using var world = new World(content);
+        // The texts in the player's language, as the game shows them (their widths are part of the UI's cost).
+        var tables = Path.Combine(content.Root ?? "", "localization");
+        if (Directory.Exists(tables)) Pawhouse.Engine.Localization.Localization.Load(tables);
         Pawhouse.Engine.Storage.Progress.SetString("ModeName", name);
         world.AddSystem(new Pawhouse.Engine.Physics.PhysicsWorld());
         Pawhouse.Engine.UI.UiSystem.For(world);
