@@ -51,12 +51,7 @@ public sealed class HumanWorld : IDisposable
 
     public HumanWorld()
     {
-        var content = ShippedContent.Create();
-        content.AddSceneText("Humans", Scene);
-        World = new World(content);
-        World.AddSystem(new PhysicsWorld());
-        World.Seed(7);
-        World.Scenes.LoadScene("Humans");
+        World = ShippedContent.WorldWithScene("Humans", Scene, seed: 7);
         World.FindFirst<NavSurface>()!.Bake();
         Human = World.FindFirst<Enemy>()!;
         Health = Human.GetComponent<EnemyHealth>()!;

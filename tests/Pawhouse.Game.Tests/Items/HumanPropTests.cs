@@ -60,12 +60,7 @@ public class HumanPropTests : IDisposable
 
     public HumanPropTests()
     {
-        var content = ShippedContent.Create();
-        content.AddSceneText("HumanProps", Scene);
-        world = new World(content);
-        world.AddSystem(new PhysicsWorld());
-        world.Seed(3);
-        world.Scenes.LoadScene("HumanProps");
+        world = ShippedContent.WorldWithScene("HumanProps", Scene, seed: 3);
         world.FindFirst<NavSurface>()!.Bake();
         granny = world.FindFirst<Enemy>()!;
         detector = world.FindFirst<Player_Detection>()!;

@@ -74,12 +74,7 @@ public sealed class PropWorld : IDisposable
 
     public PropWorld()
     {
-        var content = ShippedContent.Create();
-        content.AddSceneText("Props", Scene);
-        World = new World(content);
-        World.AddSystem(new PhysicsWorld());
-        World.Seed(5);
-        World.Scenes.LoadScene("Props");
+        World = ShippedContent.WorldWithScene("Props", Scene, seed: 5);
         var panel = new GameObject("TaskPanel");
         var tasks = new GameObject("Tasks");
         tasks.SetActive(false);
